@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Content;
+
+namespace App;
+
+/// <summary>
+/// Runs the game without a window: fixed frame step, scripted input, and the dump, trace and
+/// stats files of the automation contract (see README).
+/// </summary>
+public static class HeadlessRunner
+{
+    public const string DefaultScene = "Empty";
+    public const float DefaultSeconds = 5f;
+
+    /// <returns>0 clean, 1 when an exception escaped a callback.</returns>
+    public static int Run(RunOptions opts, List<ScriptAction> script)
+    {
+        using var engine = GameHost.Create(new EngineOptions
+        {
+            PreferencesPath = opts.PrefsPath,
+            Seed = opts.Seed,
+            Mobile = opts.Mobile,
+            EchoLog = true,
+            Headless = true,
+        });
+        return Run(engine, opts, script);
+    }
+
+    public static int Run(Engine engine, RunOptions opts, List<ScriptAction> script)
+    {
+        if (opts.Seed is int seed) engine.Random.Reseed(seed);
+        foreach (var (k, v) in opts.Sets) engine.Preferences.SetInt(k, v);
+
+        string scene = opts.Scene ?? DefaultScene;
+        if (!engine.Scenes.Exists(scene))
+            throw new UsageException($"no scene named '{scene}' (scenes: {string.Join(", ", engine.Scenes.SceneNames)})");
+        engine.Scenes.LoadNow(scene);
+
+        var player = new ScriptPlayer(script);
+        var stats = new RunStats();
+        engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
+        StreamWriter? trace = opts.TracePath != null ? OpenTrace(opts.TracePath) : null;
+        double nextTrace = 0;
+
+        int frames = opts.Frames ?? int.MaxValue;
+        double seconds = opts.Seconds ?? (opts.Frames == null ? DefaultSeconds : double.MaxValue);
+        int done = 0;
+        try
+        {
+            while (done < frames && engine.Time.TimeSinceSceneLoad < seconds - 1e-9)
+            {
+                player.ApplyDue(engine);
+                long t0 = Stopwatch.GetTimestamp();
+                engine.RunFrame(opts.FrameStep);
+                stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                done++;
+                if (trace != null && engine.Time.TimeSinceSceneLoad >= nextTrace - 1e-9)
+                {
+                    var line = new JsonObject { ["time"] = StateDump.Round(engine.Time.TimeSinceSceneLoad), ["vehicles"] = StateDump.Vehicles(engine) };
+                    trace.WriteLine(line.ToJsonString());
+                    nextTrace += opts.TraceEvery;
+                }
+                // A paused game (time scale 0) still advances frames; a frame cap keeps a scripted pause from running for ever.
+                if (opts.Frames == null && engine.Time.TimeScale == 0 && done > 1_000_000) break;
+            }
+        }
+        finally { trace?.Dispose(); }
+
+        engine.Preferences.FlushIfDirty();
+        if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
+        if (opts.StatsPath != null) StateDump.Write(stats.ToJson(engine), opts.StatsPath);
+        return engine.ExceptionCount > 0 ? 1 : 0;
+    }
+
+    private static StreamWriter OpenTrace(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        return new StreamWriter(path, false) { AutoFlush = false };
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace App;
+
+/// <summary>One timed action of a run script (a JSON line).</summary>
+public sealed record ScriptAction(double T, string Do, int Line)
+{
+    public Key Key { get; init; }
+    public bool Down { get; init; }
+    public MouseButton Button { get; init; }
+    public Vector2 Point { get; init; }
+    public int TouchId { get; init; }
+    public string Phase { get; init; } = "";
+    public string Path { get; init; } = "";
+    public Vector3 Position { get; init; }
+    public float? Yaw { get; init; }
+    public string ComponentName { get; init; } = "";
+    public string Method { get; init; } = "";
+}
+
+public sealed class ScriptException : Exception
+{
+    public ScriptException(string message) : base(message) { }
+}
+
+/// <summary>Reads run scripts: one JSON object per line, blank lines and lines starting with # skipped.</summary>
+public static class ScriptReader
+{
+    public static List<ScriptAction> Read(string path)
+    {
+        if (!File.Exists(path)) throw new ScriptException($"script {path}: no such file");
+        return Parse(File.ReadAllLines(path), path);
+    }
+
+    public static List<ScriptAction> Parse(IReadOnlyList<string> lines, string name = "script")
+    {
+        var list = new List<ScriptAction>();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var text = lines[i].Trim();
+            if (text.Length == 0 || text.StartsWith('#')) continue;
+            try { list.Add(ParseLine(text, i + 1)); }
+            catch (Exception ex) when (ex is JsonException or ScriptException or InvalidOperationException or FormatException or KeyNotFoundException)
+            {
+                throw new ScriptException($"{name} line {i + 1}: {ex.Message}");
+            }
+        }
+        // stable: actions at the same time keep their file order
+        return list.Select((a, idx) => (a, idx)).OrderBy(p => p.a.T).ThenBy(p => p.idx).Select(p => p.a).ToList();
+    }
+
+    private static ScriptAction ParseLine(string text, int line)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var o = doc.RootElement;
+        if (o.ValueKind != JsonValueKind.Object) throw new ScriptException("a line must be a JSON object");
+        double t = Num(o, "t");
+        if (t < 0 || !double.IsFinite(t)) throw new ScriptException("\"t\" must be a time ≥ 0");
+        string what = Str(o, "do");
+        var a = new ScriptAction(t, what, line);
+        switch (what)
+        {
+            case "key":
+            {
+                string k = Str(o, "key");
+                if (!InputState.TryParseKey(k, out var key)) throw new ScriptException($"unknown key name '{k}'");
+                return a with { Key = key, Down = Bool(o, "down") };
+            }
+            case "mouse":
+            {
+                string b = Str(o, "button");
+                var button = b switch
+                {
+                    "left" => MouseButton.Left,
+                    "right" => MouseButton.Right,
+                    "middle" => MouseButton.Middle,
+                    _ => throw new ScriptException($"unknown mouse button '{b}'"),
+                };
+                return a with { Button = button, Down = Bool(o, "down"), Point = new Vector2((float)Num(o, "x"), (float)Num(o, "y")) };
+            }
+            case "move":
+                return a with { Point = new Vector2((float)Num(o, "x"), (float)Num(o, "y")) };
+            case "touch":
+            {
+                string phase = Str(o, "phase");
+                if (phase is not ("down" or "move" or "up")) throw new ScriptException($"unknown touch phase '{phase}'");
+                return a with { TouchId = (int)Num(o, "id"), Phase = phase, Point = new Vector2((float)Num(o, "x"), (float)Num(o, "y")) };
+            }
+            case "click":
+                return a with { Path = Str(o, "path") };
+            case "teleport":
+            {
+                var p = o.GetProperty("position");
+                if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 3) throw new ScriptException("\"position\" must be [x,y,z]");
+                var pos = new Vector3((float)p[0].GetDouble(), (float)p[1].GetDouble(), (float)p[2].GetDouble());
+                float? yaw = o.TryGetProperty("yaw", out var y) ? (float)y.GetDouble() : null;
+                return a with { Path = Str(o, "path"), Position = pos, Yaw = yaw };
+            }
+            case "call":
+                return a with { Path = Str(o, "path"), ComponentName = Str(o, "component"), Method = Str(o, "method") };
+            default:
+                throw new ScriptException($"unknown action '{what}'");
+        }
+    }
+
+    private static double Num(JsonElement o, string name)
+    {
+        if (!o.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number) throw new ScriptException($"\"{name}\" must be a number");
+        return v.GetDouble();
+    }
+
+    private static string Str(JsonElement o, string name)
+    {
+        if (!o.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.String) throw new ScriptException($"\"{name}\" must be a string");
+        return v.GetString()!;
+    }
+
+    private static bool Bool(JsonElement o, string name)
+    {
+        if (!o.TryGetProperty(name, out var v) || (v.ValueKind != JsonValueKind.True && v.ValueKind != JsonValueKind.False))
+            throw new ScriptException($"\"{name}\" must be true or false");
+        return v.GetBoolean();
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace App;
+
+/// <summary>Applies script actions to the engine when the scene's clock reaches their time.</summary>
+public sealed class ScriptPlayer
+{
+    private readonly List<ScriptAction> _actions;
+    private int _next;
+
+    public ScriptPlayer(List<ScriptAction> actions) { _actions = actions; }
+
+    public bool Finished => _next >= _actions.Count;
+
+    /// <summary>Applies every action due at or before the scene time the coming frame starts from.</summary>
+    public void ApplyDue(Engine engine)
+    {
+        double now = engine.Time.TimeSinceSceneLoad + 1e-6;
+        while (_next < _actions.Count && _actions[_next].T <= now)
+            Apply(engine, _actions[_next++]);
+    }
+
+    public static void Apply(Engine engine, ScriptAction a)
+    {
+        var input = engine.Input;
+        switch (a.Do)
+        {
+            case "key":
+                input.SetKey(a.Key, a.Down);
+                break;
+            case "mouse":
+                input.SetMousePosition(a.Point);
+                input.SetMouseButton(a.Button, a.Down);
+                break;
+            case "move":
+                input.SetMousePosition(a.Point);
+                break;
+            case "touch":
+                if (a.Phase == "down") input.TouchDown(a.TouchId, a.Point);
+                else if (a.Phase == "move") input.TouchMove(a.TouchId, a.Point);
+                else input.TouchUp(a.TouchId, a.Point);
+                break;
+            case "click":
+            {
+                var target = engine.FindByPath(a.Path);
+                if (target == null) { engine.Log.Error("script line {0}: no object at path {1}", a.Line, a.Path); break; }
+                bool clicked = false;
+                foreach (var s in engine.Systems)
+                    if (s is IScriptedPointer p && p.Click(target)) { clicked = true; break; }
+                if (!clicked) engine.Log.Error("script line {0}: {1} cannot be clicked", a.Line, a.Path);
+                break;
+            }
+            case "teleport":
+            {
+                var target = engine.FindByPath(a.Path);
+                if (target == null) { engine.Log.Error("script line {0}: no object at path {1}", a.Line, a.Path); break; }
+                target.Transform.Position = a.Position;
+                if (a.Yaw is float yaw) target.Transform.Rotation = Mathx.Euler(0, yaw, 0);
+                break;
+            }
+            case "call":
+            {
+                var target = engine.FindByPath(a.Path);
+                if (target == null) { engine.Log.Error("script line {0}: no object at path {1}", a.Line, a.Path); break; }
+                var comp = target.Components.FirstOrDefault(c => !c.IsDestroyed && (c.GetType().Name == a.ComponentName || c.GetType().FullName == a.ComponentName));
+                if (comp == null) { engine.Log.Error("script line {0}: {1} has no component {2}", a.Line, a.Path, a.ComponentName); break; }
+                var m = comp.GetType().GetMethod(a.Method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+                if (m == null) { engine.Log.Error("script line {0}: {1} has no public operation {2}", a.Line, a.ComponentName, a.Method); break; }
+                try { m.Invoke(comp, null); }
+                catch (TargetInvocationException ex) { engine.ReportException(ex.InnerException ?? ex, $"script call {a.ComponentName}.{a.Method}"); }
+                break;
+            }
+        }
+    }
+}

@@ -1,0 +1,36 @@
+namespace App;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        RunOptions opts;
+        List<ScriptAction> script;
+        try
+        {
+            opts = RunOptions.Parse(args);
+            script = opts.ScriptPath != null ? ScriptReader.Read(opts.ScriptPath) : new List<ScriptAction>();
+        }
+        catch (UsageException ex)
+        {
+            if (ex.Message.Length > 0) Console.Error.WriteLine("error: " + ex.Message);
+            Console.Error.WriteLine(RunOptions.Usage);
+            return 2;
+        }
+        catch (ScriptException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 2;
+        }
+
+        try
+        {
+            return opts.Headless ? HeadlessRunner.Run(opts, script) : WindowMode.Run(opts, script);
+        }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 2;
+        }
+    }
+}

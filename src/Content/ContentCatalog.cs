@@ -1,0 +1,10 @@
+namespace Content;
+
+/// <summary>Registers the game's scenes (in build order), templates and settings assets with an engine.</summary>
+public static class ContentCatalog
+{
+    public static void Install(Engine engine)
+    {
+        EmptyScene.Register(engine);
+    }
+}

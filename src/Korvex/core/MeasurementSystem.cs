@@ -1,0 +1,8 @@
+namespace Korvex
+{
+    public enum MeasurementSystem
+    {
+        KM = 0,
+        Mile = 1,
+    }
+}

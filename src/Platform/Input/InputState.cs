@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Device state of one engine. Backends and scripts write the raw state at any time; at the start
+/// of a frame it is frozen into what the frame reads (held, went down, went up), so a press and
+/// release between two frames still counts as a press.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = (int)Key.Count;
+    private readonly bool[] _raw = new bool[KeyCount];
+    private readonly bool[] _rawDownSince = new bool[KeyCount];
+    private readonly bool[] _rawUpSince = new bool[KeyCount];
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
+
+    private readonly bool[] _mouseRaw = new bool[3];
+    private readonly bool[] _mouseDownSince = new bool[3];
+    private readonly bool[] _mouseUpSince = new bool[3];
+    private readonly bool[] _mouseHeld = new bool[3];
+    private readonly bool[] _mouseDown = new bool[3];
+    private readonly bool[] _mouseUp = new bool[3];
+    private Vector2 _mouseRawPos, _mousePos, _mousePrevPos, _mouseDelta;
+    private float _scrollRaw, _scroll;
+    private bool _mouseSeen;
+
+    private sealed class RawTouch { public int Id; public Vector2 Pos; public Vector2 LastFramePos; public bool Began; public bool Ended; public bool Moved; }
+    private readonly List<RawTouch> _rawTouches = new();
+    private readonly List<Touch> _touches = new();
+
+    /// <summary>Screen size in pixels that positions refer to (set by the backend).</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Simulated or real device acceleration in g (x right, y up, z out of the screen).</summary>
+    public Vector3 Acceleration { get; set; } = new(0, -1, 0);
+
+    // ---- writers (backends, scripts, tests) ------------------------------------------------
+
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if (k <= 0 || k >= KeyCount) return;
+        if (down && !_raw[k]) _rawDownSince[k] = true;
+        if (!down && _raw[k]) _rawUpSince[k] = true;
+        _raw[k] = down;
+    }
+
+    public void SetMouseButton(MouseButton b, bool down)
+    {
+        int i = (int)b;
+        if (down && !_mouseRaw[i]) _mouseDownSince[i] = true;
+        if (!down && _mouseRaw[i]) _mouseUpSince[i] = true;
+        _mouseRaw[i] = down;
+    }
+
+    public void SetMousePosition(Vector2 p) { _mouseRawPos = p; }
+    public void AddScroll(float amount) => _scrollRaw += amount;
+
+    public void TouchDown(int id, Vector2 pos)
+    {
+        var t = FindRaw(id);
+        if (t != null && !t.Ended) { t.Pos = pos; return; }
+        if (t != null) _rawTouches.Remove(t);
+        _rawTouches.Add(new RawTouch { Id = id, Pos = pos, LastFramePos = pos, Began = true });
+    }
+
+    public void TouchMove(int id, Vector2 pos)
+    {
+        var t = FindRaw(id);
+        if (t == null || t.Ended) return;
+        if (t.Pos != pos) t.Moved = true;
+        t.Pos = pos;
+    }
+
+    public void TouchUp(int id, Vector2? pos = null)
+    {
+        var t = FindRaw(id);
+        if (t == null) return;
+        if (pos is { } p) t.Pos = p;
+        t.Ended = true;
+    }
+
+    private RawTouch? FindRaw(int id)
+    {
+        foreach (var t in _rawTouches) if (t.Id == id) return t;
+        return null;
+    }
+
+    /// <summary>Releases every key, button and touch (focus lost, tests).</summary>
+    public void ReleaseAll()
+    {
+        for (int k = 1; k < KeyCount; k++) SetKey((Key)k, false);
+        for (int b = 0; b < 3; b++) SetMouseButton((MouseButton)b, false);
+        foreach (var t in _rawTouches) t.Ended = true;
+    }
+
+    // ---- the frame ----------------------------------------------------------------------------
+
+    internal void BeginFrame()
+    {
+        for (int k = 0; k < KeyCount; k++)
+        {
+            _down[k] = _rawDownSince[k];
+            _up[k] = _rawUpSince[k];
+            _held[k] = _raw[k] || _rawDownSince[k];
+            _rawDownSince[k] = _rawUpSince[k] = false;
+        }
+        for (int b = 0; b < 3; b++)
+        {
+            _mouseDown[b] = _mouseDownSince[b];
+            _mouseUp[b] = _mouseUpSince[b];
+            _mouseHeld[b] = _mouseRaw[b] || _mouseDownSince[b];
+            _mouseDownSince[b] = _mouseUpSince[b] = false;
+        }
+        _mousePrevPos = _mouseSeen ? _mousePos : _mouseRawPos;
+        _mouseSeen = true;
+        _mousePos = _mouseRawPos;
+        _mouseDelta = _mousePos - _mousePrevPos;
+        _scroll = _scrollRaw;
+        _scrollRaw = 0;
+
+        _touches.Clear();
+        foreach (var t in _rawTouches)
+        {
+            var phase = t.Began ? TouchPhase.Began : t.Ended ? TouchPhase.Ended : t.Moved ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touches.Add(new Touch(t.Id, phase, t.Pos, t.Began ? Vector2.Zero : t.Pos - t.LastFramePos));
+            t.LastFramePos = t.Pos;
+            t.Began = false;
+            t.Moved = false;
+        }
+    }
+
+    internal void EndFrame()
+    {
+        _rawTouches.RemoveAll(static t => t.Ended && !t.Began);
+    }
+
+    // ---- readers ------------------------------------------------------------------------------
+
+    public bool GetKey(Key k) => _held[(int)k];
+    public bool GetKeyDown(Key k) => _down[(int)k];
+    public bool GetKeyUp(Key k) => _up[(int)k];
+    public bool AnyKey { get { for (int k = 1; k < KeyCount; k++) if (_held[k]) return true; return false; } }
+
+    public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _mouseDown[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => _mouseUp[(int)b];
+    /// <summary>Pointer position in pixels, origin top left.</summary>
+    public Vector2 MousePosition => _mousePos;
+    public Vector2 MouseDelta => _mouseDelta;
+    public float MouseScroll => _scroll;
+
+    public int TouchCount => _touches.Count;
+    public Touch GetTouch(int index) => _touches[index];
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>Parses a key name as scripts and bindings write it ("F", "Space", "LeftShift", "UpArrow", "Keypad8", "F3", "Equals").</summary>
+    public static bool TryParseKey(string name, out Key key)
+    {
+        key = Key.None;
+        if (string.IsNullOrWhiteSpace(name)) return false;
+        if (name.Length == 1 && char.IsDigit(name[0])) name = "Alpha" + name;
+        if (Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && key != Key.Count && !int.TryParse(name, out _)) return true;
+        key = Key.None;
+        return false;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// A behaviour attached to a scene object. The engine calls the virtual callbacks below on the
+/// main thread, in the frame order of <see cref="Engine"/>.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? _sceneObject;
+    private bool _enabled = true;
+
+    internal bool Created;        // creation callback ran
+    internal bool Live;           // enable callback ran and disable has not since
+    internal bool Started;        // start callback ran
+    internal bool StartPending;
+    internal int UpdateSlot = -1, PhysicsSlot = -1, AfterSlot = -1;
+    internal readonly ComponentTypeInfo TypeInfo;
+
+    protected Component() { TypeInfo = ComponentTypeInfo.Of(GetType()); }
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform Transform => SceneObject.Transform;
+    public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
+    public string Tag { get => SceneObject.Tag; set => SceneObject.Tag = value; }
+    public bool CompareTag(string tag) => SceneObject.Tag == tag;
+
+    /// <summary>Enabled flag; a disabled component gets no frame, step or contact callbacks.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_sceneObject != null) SceneObject.Engine.OnComponentEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => Live && !IsDestroyed;
+
+    internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    // ---- callbacks ------------------------------------------------------------------------
+
+    /// <summary>Runs once, the first time the object is active (inside the call that made it so).</summary>
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    /// <summary>Runs once, before the first frame in which the component is active and enabled.</summary>
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnUpdate() { }
+    /// <summary>Every fixed physics step, before the wheels and the world step.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+    /// <summary>After every frame's updates: cameras follow, visuals, HUD.</summary>
+    protected internal virtual void OnAfterUpdate() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnJointBreak(float breakForce) { }
+    protected internal virtual void OnDestroyed() { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    /// <summary>Called on a fresh copy after its authored fields were copied and remapped.</summary>
+    protected internal virtual void OnCopied(Component original, ObjectCopyMap map) { }
+
+    // ---- helpers --------------------------------------------------------------------------
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
+    public T? GetComponentInParent<T>(bool includeInactive = true) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+    public List<T> GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
+
+    /// <summary>Starts a timed sequence; it runs at once up to its first wait.</summary>
+    public TimedSequence StartSequence(IEnumerator routine) => SceneObject.Engine.Sequences.Start(this, routine);
+    public void StopSequence(TimedSequence? sequence) => sequence?.Stop();
+    public void StopAllSequences() => SceneObject.Engine.Sequences.StopAll(this);
+
+    /// <summary>Calls the parameterless operation <paramref name="methodName"/> after <paramref name="delay"/> game seconds.</summary>
+    public void Invoke(string methodName, float delay) => SceneObject.Engine.DelayedCalls.Add(this, methodName, delay);
+
+    /// <summary>Destroys this component at the end of the frame; it counts as absent at once.</summary>
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        MarkDestroyed();
+        if (_sceneObject != null) SceneObject.Engine.QueueDestroy(this);
+    }
+
+
+    public override string ToString() => $"{GetType().Name}({_sceneObject?.Name})";
+}

@@ -1,0 +1,14 @@
+namespace Platform;
+
+/// <summary>The running engine's scenes.</summary>
+public static class SceneManager
+{
+    private static SceneLoader S => Engine.Require.Scenes;
+    public static Scene? ActiveScene => S.Active;
+    public static int SceneCountInBuild => S.SceneCount;
+    public static void LoadScene(string name) => S.Load(name);
+    public static void LoadScene(int buildIndex) => S.Load(buildIndex);
+    public static SceneLoadOperation? LoadSceneInBackground(string name) => S.LoadInBackground(name);
+    /// <summary>Reloads the active scene by its build index.</summary>
+    public static void ReloadActiveScene() { if (S.Active is { } a) S.Load(a.BuildIndex); }
+}
