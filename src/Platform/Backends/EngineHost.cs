@@ -11,10 +11,17 @@ public static partial class EngineHost
     {
         var engine = new Engine(options);
         InstallPhysics(engine);
-        InstallPresentation(engine);
+        InstallInput(engine);
+        InstallRendering(engine);
+        InstallUi(engine);
+        InstallAudio(engine);
         return engine;
     }
 
+    // One implementation each, in the file of its area (Physics/, Input/, Rendering/, UI/, Audio/).
     static partial void InstallPhysics(Engine engine);
-    static partial void InstallPresentation(Engine engine);
+    static partial void InstallInput(Engine engine);
+    static partial void InstallRendering(Engine engine);
+    static partial void InstallUi(Engine engine);
+    static partial void InstallAudio(Engine engine);
 }
