@@ -89,13 +89,13 @@ internal sealed class RaylibInputSystem : EngineSystem
         {
             _focused = focused;
             if (!focused) input.ReleaseAll();
-            Engine.SendApplicationFocus(focused);
+            PlatformServices.NotifyFocus(focused);
         }
         bool minimized = Raylib.IsWindowMinimized();
         if (minimized != _minimized)
         {
             _minimized = minimized;
-            Engine.SendApplicationPause(minimized);
+            PlatformServices.NotifyPause(minimized);
         }
     }
 }
