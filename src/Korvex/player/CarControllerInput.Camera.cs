@@ -13,6 +13,18 @@ namespace Korvex
 
         public bool IsPointerOverUIObject(Vector2 touchPos) => PointerOverUi != null ? PointerOverUi(touchPos) : UiHitTest(touchPos);
 
+        private readonly List<Graphic> _uiHits = new();
+
+        private bool UiHitTest(Vector2 touchPos)
+        {
+            var events = EventSystem.Current;
+            if (events == null) return false;
+            events.RaycastAll(events.ScreenFromInput(touchPos), _uiHits);
+            bool any = _uiHits.Count > 0;
+            _uiHits.Clear();
+            return any;
+        }
+
         private void UpdateCameraRotationInput()
         {
             if (GameSettings.IsMobilePlatform) UpdateTouchRotation();

@@ -14,6 +14,5 @@ namespace Korvex
         public void RestoreCar() { }
         public void TryExitFromCar() { }
         private void UpdateDebugKeys() { }
-        private static bool UiHitTest(Vector2 point) => false;
     }
 }

@@ -237,3 +237,33 @@ public class CarControllerInputTests
         Assert.Equal(manual, input.ManualCameraRotation);
     }
 }
+
+[Collection("Engine")]
+public class CarControllerInputUiTests
+{
+    [Fact]
+    public void The_ui_hit_test_finds_a_widget_under_a_touch_given_in_input_coordinates()
+    {
+        using var e = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
+        CarControllerInput? input = null;
+        e.Scenes.Register("Ui", _ =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            var pad = new SceneObject("Pedals", canvas.Transform);
+            var rect = pad.AddComponent<RectTransform>();
+            rect.AnchorMin = Vector2.Zero;            // the lower left quarter of the screen
+            rect.AnchorMax = new Vector2(0.25f, 0.5f);
+            rect.SizeDelta = Vector2.Zero;
+            pad.AddComponent<Image>();
+            input = new SceneObject("Player").AddComponent<CarControllerInput>();
+        });
+        e.Scenes.LoadNow("Ui");
+        e.RunFrame(0.02f);
+        var size = e.Input.ScreenSize;
+        Assert.True(input!.IsPointerOverUIObject(new Vector2(0.1f * size.X, 0.9f * size.Y)));
+        Assert.False(input.IsPointerOverUIObject(new Vector2(0.1f * size.X, 0.1f * size.Y)));
+        Assert.False(input.IsPointerOverUIObject(new Vector2(0.6f * size.X, 0.9f * size.Y)));
+    }
+}
