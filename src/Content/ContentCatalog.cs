@@ -5,6 +5,8 @@ public static class ContentCatalog
 {
     public static void Install(Engine engine)
     {
+        DefaultGroundDetectionTemplate.Register(engine);
+        SettingsAssets.Register(engine);
         EmptyScene.Register(engine);
     }
 }
