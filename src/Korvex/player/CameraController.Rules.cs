@@ -41,6 +41,27 @@ namespace Korvex
             return up + (groundNormal - up) * ((angle - 30) / 60).Clamp();
         }
 
+        /// <summary>
+        /// The first hit along the arm that should push the camera in: a solid collider that belongs to
+        /// no rigid body, so the car itself, other cars and trigger volumes never do. Triggers and the
+        /// car's own body are left out of the cast so they cannot fill the buffer ahead of a wall.
+        /// </summary>
+        internal static bool FindObstacle(Vector3 origin, Vector3 direction, float distance, int mask, RayHit[] hits,
+            RigidBody? ownBody, out RayHit hit)
+        {
+            hit = default;
+            if (distance <= 0) return false;
+            int count = Physics.RaycastNonAlloc(origin, direction, hits, distance, mask, QueryTriggers.Ignore, ownBody);
+            for (int i = 0; i < count && i < hits.Length; i++)
+            {
+                var h = hits[i];
+                if (h.Collider == null || h.Collider.IsTrigger || h.Collider.AttachedRigidBody != null) continue;
+                hit = h;
+                return true;
+            }
+            return false;
+        }
+
         public Vector3 CurrentShakeCameraPos;
         public Vector3 TargetShakeCameraPos;
 

@@ -143,3 +143,50 @@ public class CameraRulesTests
         Assert.Equal(Vector3.Zero, rig.CurrentShakeCameraPos);
     }
 }
+
+[Collection("Engine")]
+public class CameraObstacleTests
+{
+    private static BoxCollider Box(string name, float z, bool trigger = false, bool body = false)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = new Vector3(0, 1, z);
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = new Vector3(6, 3, 0.4f);
+        c.IsTrigger = trigger;
+        if (body) o.AddComponent<RigidBody>().IsKinematic = true;
+        return c;
+    }
+
+    [Fact]
+    public void Only_a_solid_static_collider_stops_the_camera_arm()
+    {
+        using var e = TestEngine.Create();
+        Box("Checkpoint", -2, trigger: true);
+        Box("Other car", -3, body: true);
+        var wall = Box("Wall", -5);
+        e.RunFrame(0.02f);
+        var hits = new RayHit[4];
+        var origin = new Vector3(0, 1, 0);
+
+        Assert.True(CameraController.FindObstacle(origin, -Vector3.UnitZ, 8, ~0, hits, null, out var hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(-4.8f, hit.Point.Z, 3);
+
+        Assert.False(CameraController.FindObstacle(origin, -Vector3.UnitZ, 4.5f, ~0, hits, null, out _)); // arm ends before the wall
+        Assert.True(CameraController.FindObstacle(origin, -Vector3.UnitZ, 8, ~(1 << 9), hits, null, out _));
+        wall.SceneObject.Layer = 9;
+        Assert.False(CameraController.FindObstacle(origin, -Vector3.UnitZ, 8, ~(1 << 9), hits, null, out _)); // layer not in the mask
+    }
+
+    [Fact]
+    public void Several_triggers_in_front_cannot_hide_the_wall_behind_them()
+    {
+        using var e = TestEngine.Create();
+        for (int i = 0; i < 5; i++) Box("Trigger " + i, -1 - 0.6f * i, trigger: true);
+        var wall = Box("Wall", -6);
+        e.RunFrame(0.02f);
+        Assert.True(CameraController.FindObstacle(new Vector3(0, 1, 0), -Vector3.UnitZ, 8, ~0, new RayHit[4], null, out var hit));
+        Assert.Same(wall, hit.Collider);
+    }
+}
