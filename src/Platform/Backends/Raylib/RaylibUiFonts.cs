@@ -56,6 +56,8 @@ internal sealed class RaylibUiFonts : IDisposable
 
     public void Dispose()
     {
+        // After the window closed the GL context is gone: unloading then would crash.
+        if (!Raylib.IsWindowReady()) { _loaded.Clear(); return; }
         foreach (var f in _loaded.Values)
             if (f.Texture.Id != 0 && (!_defaultReady || f.Texture.Id != _default.Texture.Id)) Raylib.UnloadFont(f);
         _loaded.Clear();

@@ -14,6 +14,7 @@ namespace Platform;
 internal sealed unsafe class RaylibUiSystem : EngineSystem
 {
     private const float TextSpacingFactor = 0.04f;
+    private const float LineHeightFactor = 1.15f;
 
     private readonly List<Graphic> _graphics = new();
     private readonly List<Vector2> _tris = new();
@@ -129,17 +130,47 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
 
         float sizePx = text.FontSize * pxPerUnit;
         float spacing = sizePx * TextSpacingFactor;
-        Vector2 measured;
-        fixed (byte* p = bytes) measured = Raylib.MeasureTextEx(font, (sbyte*)p, sizePx, spacing);
-        float w = measured.X / pxPerUnit, h = measured.Y / pxPerUnit;
+        float lineH = sizePx * LineHeightFactor / pxPerUnit;
+        int lines = 1;
+        for (int i = 0; i < bytes.Length - 1; i++) if (bytes[i] == (byte)'\n') lines++;
+        float blockH = lines * lineH;
 
         int a = (int)text.Alignment;
-        float x = (a % 3) switch { 0 => r.X, 1 => r.Center.X - w * 0.5f, _ => r.XMax - w };
-        float top = (a / 3) switch { 0 => r.YMax, 1 => r.Center.Y + h * 0.5f, _ => r.Y + h };
-        if (!Map(new Vector2(x, top), toScreen, toCanvas, canvas, project, out var at)) return;
+        float top = (a / 3) switch { 0 => r.YMax, 1 => r.Center.Y + blockH * 0.5f, _ => r.Y + blockH };
+        var tint = ToRaylib(color);
 
-        fixed (byte* p = bytes)
-            Raylib.DrawTextPro(font, (sbyte*)p, at, Vector2.Zero, angle, sizePx, spacing, ToRaylib(color));
+        // Each line on its own, so centred and right-aligned blocks align per line.
+        int start = 0, line = 0;
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            if (bytes[i] != (byte)'\n' && bytes[i] != 0) continue;
+            int len = i - start;
+            if (len > 0)
+            {
+                var lineBytes = Line(bytes, start, len);
+                Vector2 measured;
+                fixed (byte* p = lineBytes) measured = Raylib.MeasureTextEx(font, (sbyte*)p, sizePx, spacing);
+                float w = measured.X / pxPerUnit;
+                float x = (a % 3) switch { 0 => r.X, 1 => r.Center.X - w * 0.5f, _ => r.XMax - w };
+                float y = top - line * lineH - (lineH - sizePx / pxPerUnit) * 0.5f;
+                if (Map(new Vector2(x, y), toScreen, toCanvas, canvas, project, out var at))
+                    fixed (byte* p = lineBytes) Raylib.DrawTextPro(font, (sbyte*)p, at, Vector2.Zero, angle, sizePx, spacing, tint);
+            }
+            if (bytes[i] == 0) break;
+            start = i + 1;
+            line++;
+        }
+    }
+
+    private byte[] _line = new byte[256];
+
+    /// <summary>One line of an encoded text, null-terminated, in a reused buffer.</summary>
+    private byte[] Line(byte[] bytes, int start, int len)
+    {
+        if (_line.Length < len + 1) _line = new byte[Math.Max(len + 1, _line.Length * 2)];
+        Array.Copy(bytes, start, _line, 0, len);
+        _line[len] = 0;
+        return _line;
     }
 
     private void DrawWorldText(WorldText t, Func<Vector3, Vector3> project)
