@@ -103,6 +103,6 @@ public sealed class Camera : Component
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
-    protected internal override void OnEnable() => RenderWorld.Add(World.Cameras, this);
-    protected internal override void OnDisable() => World.Cameras.Remove(this);
+    protected override void OnEnable() => RenderWorld.Add(World.Cameras, this);
+    protected override void OnDisable() => World.Cameras.Remove(this);
 }

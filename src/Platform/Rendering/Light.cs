@@ -14,6 +14,6 @@ public sealed class Light : Component
     /// <summary>Full cone angle of a spot light, degrees.</summary>
     public float SpotAngle = 30f;
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.Of(SceneObject.Engine).Lights, this);
-    protected internal override void OnDisable() => RenderWorld.Of(SceneObject.Engine).Lights.Remove(this);
+    protected override void OnEnable() => RenderWorld.Add(RenderWorld.Of(SceneObject.Engine).Lights, this);
+    protected override void OnDisable() => RenderWorld.Of(SceneObject.Engine).Lights.Remove(this);
 }

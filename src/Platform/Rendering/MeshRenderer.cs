@@ -143,14 +143,14 @@ public sealed class MeshRenderer : Component
         if (_static && IsActiveAndEnabled) RenderWorld.Of(SceneObject.Engine).StaticVersion++;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var w = RenderWorld.Of(SceneObject.Engine);
         RenderWorld.Add(w.Renderers, this);
         if (_static) w.StaticVersion++;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var w = RenderWorld.Of(SceneObject.Engine);
         w.Renderers.Remove(this);

@@ -202,11 +202,11 @@ public sealed class ParticleSystem : Component
 
     internal Vector3 ToWorld(Vector3 p) => SimulationSpace == SimulationSpace.World ? p : Transform.TransformPoint(p);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         RenderWorld.Add(RenderWorld.Of(SceneObject.Engine).ParticleSystems, this);
         if (PlayOnCreate) Play(false);
     }
 
-    protected internal override void OnDisable() => RenderWorld.Of(SceneObject.Engine).ParticleSystems.Remove(this);
+    protected override void OnDisable() => RenderWorld.Of(SceneObject.Engine).ParticleSystems.Remove(this);
 }

@@ -67,6 +67,6 @@ public sealed class Trail : Component
         _count = keep;
     }
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.Of(SceneObject.Engine).Trails, this);
-    protected internal override void OnDisable() => RenderWorld.Of(SceneObject.Engine).Trails.Remove(this);
+    protected override void OnEnable() => RenderWorld.Add(RenderWorld.Of(SceneObject.Engine).Trails, this);
+    protected override void OnDisable() => RenderWorld.Of(SceneObject.Engine).Trails.Remove(this);
 }
