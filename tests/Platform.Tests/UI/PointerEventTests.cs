@@ -273,6 +273,52 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void DestroyingAWidgetUnderAHeldFingerEndsItsEventsQuietly()
+    {
+        var (rig, a, b) = TwoButtons();
+        using var _ = rig;
+        rig.TouchDown(0, AtA);
+        rig.Frame();
+        rig.Take();
+        a.SceneObject.Destroy();
+        rig.Frame();
+        rig.TouchMove(0, AtB);
+        rig.Frame();
+        rig.TouchUp(0);
+        rig.Frame();
+        Assert.Equal(new[] { "B.enter", "B.exit" }, rig.Take());
+        Assert.Equal(0, rig.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void InMobileModeOnlyTouchesArePointers()
+    {
+        using var e = EngineHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
+        e.Input.ScreenSize = new Vector2(1920, 1080);
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var o = new SceneObject("B", canvas.Transform);
+        o.AddComponent<RectTransform>();
+        o.AddComponent<Image>();
+        int clicks = 0;
+        o.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        e.RunFrame(1f / 60f);
+
+        e.Input.SetMousePosition(new Vector2(960, 540));
+        e.Input.SetMouseButton(MouseButton.Left, true);
+        e.RunFrame(1f / 60f);
+        e.Input.SetMouseButton(MouseButton.Left, false);
+        e.RunFrame(1f / 60f);
+        Assert.Equal(0, clicks);
+        Assert.Null(e.GetSystem<EventSystem>()!.GetPointer(EventSystem.MousePointerId));
+
+        e.Input.TouchDown(0, new Vector2(960, 540));
+        e.RunFrame(1f / 60f);
+        e.Input.TouchUp(0);
+        e.RunFrame(1f / 60f);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void ScriptedClickByObjectReachesTheButtonUnlessItCannotBeClicked()
     {
         var (rig, a, b) = TwoButtons();
