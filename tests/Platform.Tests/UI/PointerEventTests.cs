@@ -83,6 +83,20 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void ATapShorterThanAFrameStillClicks()
+    {
+        var (rig, a, _) = TwoButtons();
+        using var __ = rig;
+        int clicks = 0;
+        a.OnClick.AddListener(() => clicks++);
+        rig.TouchDown(4, AtA);
+        rig.TouchUp(4);
+        rig.Frame(2);
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { "A.enter", "A.down", "A.up", "A.click", "A.exit" }, rig.Take());
+    }
+
+    [Fact]
     public void EventsBubbleFromTheHitChildToTheNearestHandler()
     {
         using var rig = new UiRig();
