@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>Contacts closer than this count as touching even without an impulse (resting, sliding apart).</summary>
     private const float TouchSlop = 0.01f;
+    /// <summary>Jitter drops and re-adds resting contacts now and then; a pair ends only after this many steps apart.</summary>
+    private const int ExitGraceSteps = 2;
 
     private sealed class TriggerPair
     {
@@ -188,6 +190,7 @@ public sealed partial class PhysicsWorld
                 SendCollision(p.OwnerB, p.ForB, enter ? 0 : 1);
                 continue;
             }
+            if (_stamp - p.Seen <= ExitGraceSteps && OwnerLive(p.OwnerA) && OwnerLive(p.OwnerB)) continue;
             if (p.Entered)
             {
                 SendCollision(p.OwnerA, p.ForA, 2);
@@ -213,7 +216,8 @@ public sealed partial class PhysicsWorld
         int touching = 0;
         for (int k = 0; k < 4; k++)
         {
-            if ((cd.UsageMask & (1u << k)) == 0) continue;
+            // Bits 0-3: valid now; bits 4-7: used by the last solve (may have broken since).
+            if ((cd.UsageMask & (0x11u << k)) == 0) continue;
             ref var c = ref ContactAt(ref cd, k);
             var p1 = b1.Position + c.RelativePosition1;
             var p2 = b2.Position + c.RelativePosition2;
@@ -257,7 +261,7 @@ public sealed partial class PhysicsWorld
         Vector3 impulse = Vector3.Zero;
         for (int k = 0; k < 4; k++)
         {
-            if ((cd.UsageMask & (1u << k)) == 0) continue;
+            if ((cd.UsageMask & (0x11u << k)) == 0) continue;
             ref var c = ref ContactAt(ref cd, k);
             var p1 = (b1.Position + c.RelativePosition1).ToV();
             var p2 = (b2.Position + c.RelativePosition2).ToV();
@@ -286,6 +290,9 @@ public sealed partial class PhysicsWorld
             default: return ref cd.Contact3;
         }
     }
+
+    private static bool OwnerLive(object owner)
+        => owner is RigidBody rb ? rb.Native != null && rb.IsActiveAndEnabled : ((Collider)owner).InSimulation;
 
     private static Vector3 PreVelocity(object owner) => owner is RigidBody rb ? rb.PreStepVelocity : Vector3.Zero;
 
