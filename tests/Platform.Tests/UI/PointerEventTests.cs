@@ -320,16 +320,16 @@ public sealed class PointerEventTests
         e.Input.SetMousePosition(new Vector2(960, 540));
         e.Input.SetMouseButton(MouseButton.Left, true);
         e.RunFrame(1f / 60f);
+        Assert.Null(e.GetSystem<EventSystem>()!.GetPointer(EventSystem.MousePointerId));
         e.Input.SetMouseButton(MouseButton.Left, false);
         e.RunFrame(1f / 60f);
-        Assert.Equal(0, clicks);
-        Assert.Null(e.GetSystem<EventSystem>()!.GetPointer(EventSystem.MousePointerId));
+        Assert.Equal(1, clicks); // the mouse arrives as touch 0, never as a mouse pointer
 
-        e.Input.TouchDown(0, new Vector2(960, 540));
+        e.Input.TouchDown(3, new Vector2(960, 540));
         e.RunFrame(1f / 60f);
-        e.Input.TouchUp(0);
+        e.Input.TouchUp(3);
         e.RunFrame(1f / 60f);
-        Assert.Equal(1, clicks);
+        Assert.Equal(2, clicks);
     }
 
     [Fact]
