@@ -94,7 +94,7 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
         var input = Engine.Input;
         _seen.Clear();
 
-        if (ReadMouse && !Engine.Options.Mobile)
+        if (ReadMouse && !Engine.Input.Mobile)
         {
             var p = Pointer(MousePointerId);
             // A press and release between two frames arrive together: press, then release (a click).

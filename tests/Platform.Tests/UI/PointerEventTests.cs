@@ -305,7 +305,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void InMobileModeOnlyTouchesArePointers()
+    public void InMobileModeTheMouseCountsOnceAsTouchZero()
     {
         using var e = EngineHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
         e.Input.ScreenSize = new Vector2(1920, 1080);
@@ -322,14 +322,10 @@ public sealed class PointerEventTests
         e.RunFrame(1f / 60f);
         e.Input.SetMouseButton(MouseButton.Left, false);
         e.RunFrame(1f / 60f);
-        Assert.Equal(0, clicks);
-        Assert.Null(e.GetSystem<EventSystem>()!.GetPointer(EventSystem.MousePointerId));
-
-        e.Input.TouchDown(0, new Vector2(960, 540));
-        e.RunFrame(1f / 60f);
-        e.Input.TouchUp(0);
-        e.RunFrame(1f / 60f);
         Assert.Equal(1, clicks);
+        var events = e.GetSystem<EventSystem>()!;
+        Assert.Null(events.GetPointer(EventSystem.MousePointerId));
+        Assert.NotNull(events.GetPointer(0));
     }
 
     [Fact]
