@@ -109,7 +109,7 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
             var t = touches[i];
             var p = Pointer(t.FingerId);
             bool ended = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
-            bool began = t.Phase == TouchPhase.Began || (!p.IsPressed && !ended);
+            bool began = t.Phase == TouchPhase.Began;
             Process(p, ScreenFromInput(t.Position), began, ended, isTouch: true);
             _seen.Add(t.FingerId);
         }

@@ -305,6 +305,40 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void AFingerHeldThroughASceneLoadPressesNothingInTheNewScene()
+    {
+        int clicks = 0, downs = 0;
+        void Menu(Scene _)
+        {
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            var o = new SceneObject("Play", canvas.Transform);
+            o.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 400);
+            o.AddComponent<Image>();
+            var b = o.AddComponent<Button>();
+            b.OnClick.AddListener(() => clicks++);
+        }
+        using var e = TestEngine.WithScene(Menu, "First");
+        e.Scenes.Register("Second", s => { Menu(s); SceneObject.Find("Canvas/Play")!.AddComponent<DownCounter>().Hit = () => downs++; });
+        e.Input.ScreenSize = new Vector2(1920, 1080);
+        e.RunFrame(1f / 60f);
+
+        e.Input.TouchDown(0, new Vector2(960, 540));
+        e.RunFrame(1f / 60f);
+        e.Scenes.LoadNow("Second");
+        e.Input.TouchMove(0, new Vector2(970, 540));
+        e.RunFrame(1f / 60f);
+        e.Input.TouchUp(0);
+        e.RunFrame(1f / 60f);
+        Assert.Equal((0, 0), (clicks, downs));
+    }
+
+    private sealed class DownCounter : Component, IPointerDownHandler
+    {
+        public Action? Hit;
+        public void OnPointerDown(PointerEventData e) => Hit?.Invoke();
+    }
+
+    [Fact]
     public void InMobileModeTheMouseCountsOnceAsTouchZero()
     {
         using var e = EngineHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
