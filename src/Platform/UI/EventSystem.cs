@@ -241,7 +241,8 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
         for (int i = 0; i < hovered.Count;)
         {
             var o = hovered[i];
-            if (_chain.IndexOf(o) >= common && _chain.IndexOf(o) >= 0) { i++; continue; }
+            // Ancestors shared with the new target stay entered.
+            if (_chain.IndexOf(o) >= common) { i++; continue; }
             hovered.RemoveAt(i);
             Execute<IPointerExitHandler>(o, p, CallExit);
         }

@@ -97,6 +97,27 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void MovingBetweenChildrenKeepsTheirParentEntered()
+    {
+        using var rig = new UiRig();
+        var panel = rig.Widget("Panel", Vector2.Zero, new Vector2(1000, 300));
+        rig.Record(panel);
+        rig.Record(rig.Widget("Left", AtA, new Vector2(200, 100), panel.Transform));
+        rig.Record(rig.Widget("Right", AtB, new Vector2(200, 100), panel.Transform));
+        rig.Frame();
+
+        rig.MouseTo(AtA);
+        rig.Frame();
+        rig.MouseTo(AtB);
+        rig.Frame();
+        rig.MouseTo(Vector2.Zero);
+        rig.Frame();
+        rig.MouseTo(Empty);
+        rig.Frame();
+        Assert.Equal(new[] { "Left.enter", "Panel.enter", "Left.exit", "Right.enter", "Right.exit", "Panel.exit" }, rig.Take());
+    }
+
+    [Fact]
     public void EventsBubbleFromTheHitChildToTheNearestHandler()
     {
         using var rig = new UiRig();
