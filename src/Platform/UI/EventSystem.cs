@@ -94,7 +94,7 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
         var input = Engine.Input;
         _seen.Clear();
 
-        if (ReadMouse && !Engine.Options.Mobile)
+        if (ReadMouse && !Engine.Input.Mobile)
         {
             var p = Pointer(MousePointerId);
             // A press and release between two frames arrive together: press, then release (a click).
@@ -109,7 +109,7 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
             var t = touches[i];
             var p = Pointer(t.FingerId);
             bool ended = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
-            bool began = t.Phase == TouchPhase.Began || (!p.IsPressed && !ended);
+            bool began = t.Phase == TouchPhase.Began;
             Process(p, ScreenFromInput(t.Position), began, ended, isTouch: true);
             _seen.Add(t.FingerId);
         }
@@ -241,7 +241,8 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
         for (int i = 0; i < hovered.Count;)
         {
             var o = hovered[i];
-            if (_chain.IndexOf(o) >= common && _chain.IndexOf(o) >= 0) { i++; continue; }
+            // Ancestors shared with the new target stay entered.
+            if (_chain.IndexOf(o) >= common) { i++; continue; }
             hovered.RemoveAt(i);
             Execute<IPointerExitHandler>(o, p, CallExit);
         }
