@@ -29,7 +29,7 @@ internal sealed class BareRayCarWorld
 
     public BareRayCarWorld(Vector3[] vertices, int[] triangles, IReadOnlyList<(Vector3 Center, Vector3 Size)> boxes, IReadOnlyList<Vector3> cars)
     {
-        _world = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 1, AllowDeactivation = false };
+        _world = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 1, AllowDeactivation = true };
         _pre = proxy => proxy is not RigidBodyShape s || !ReferenceEquals(s.RigidBody, _self);
 
         var jv = new JVector[vertices.Length];
@@ -82,7 +82,7 @@ internal sealed class BareRayCarWorld
                 float f = 1150f * 9.81f / 4f + 35000f * (compression - 0.09f) - 3000f * JVector.Dot(v, down);
                 if (f > 0f) _impulses[i] = -down * (f * dt);
             }
-            for (int i = 0; i < 4; i++) if (_impulses[i] != JVector.Zero) b.ApplyImpulse(_impulses[i], _points[i], false);
+            for (int i = 0; i < 4; i++) if (_impulses[i] != JVector.Zero) b.ApplyImpulse(_impulses[i], _points[i], true);
         }
         _self = null;
         _world.Step(dt, false);

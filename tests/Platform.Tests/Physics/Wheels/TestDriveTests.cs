@@ -244,4 +244,53 @@ public class TestDriveTests
         Assert.True(MathF.Abs(car.Root.Transform.Position.X - 0.75f) < 0.05f);
         Assert.True(car.ForwardSpeed > 5f);
     }
+
+    [Fact]
+    public void Stays_stable_at_250_kmh_through_a_steer_pulse()
+    {
+        var (e, car) = Setup(start: new Vector3(0f, 0.02f, -260f));
+        using var scope = e;
+        e.RunSeconds(1f);
+        const float v = 250f / 3.6f;
+        car.Body.Velocity = car.Forward * v;
+        car.Drive(130f);   // holds the speed against wheel damping and rolling resistance
+        int airborne = 0;
+        float maxRoll = 0f;
+        e.PhysicsStepped += () =>
+        {
+            foreach (var w in car.Wheels) if (!w.IsGrounded) airborne++;
+            maxRoll = MathF.Max(maxRoll, MathF.Abs(MathF.Asin(Math.Clamp(car.Root.Transform.Right.Y, -1f, 1f))) * 180f / MathF.PI);
+        };
+        e.RunSeconds(1f);
+        car.Steer(0.5f);
+        e.RunSeconds(0.2f);
+        car.Steer(0f);
+        e.RunSeconds(3f);
+        _out.WriteLine($"250 km/h pulse: max roll {maxRoll:F2}°, yaw rate after 3 s {car.Body.AngularVelocity.Y:F4} rad/s, speed {car.Speed * 3.6f:F1} km/h, height {car.Root.Transform.Position.Y * 1000f:F1} mm");
+        Assert.Equal(0, airborne);
+        Assert.True(maxRoll < 1.5f, $"rolled {maxRoll}°");
+        Assert.True(MathF.Abs(car.Body.AngularVelocity.Y) < 0.002f, "yaw did not settle");
+        Assert.InRange(car.Speed, 0.95f * v, 1.05f * v);
+        Assert.InRange(car.Root.Transform.Position.Y, -0.03f, 0.03f);
+        Assert.True(car.Forward.X > 0f, "the pulse to the right turned it right");
+    }
+
+    [Fact]
+    public void A_drop_lands_without_a_catapult_and_settles()
+    {
+        var (e, car) = Setup(start: new Vector3(0f, 1f, 0f));
+        using var scope = e;
+        float highestAfterLanding = float.NegativeInfinity;
+        bool landed = false;
+        e.PhysicsStepped += () =>
+        {
+            landed |= car.Wheels.All(w => w.IsGrounded);
+            if (landed) highestAfterLanding = MathF.Max(highestAfterLanding, car.Root.Transform.Position.Y);
+        };
+        e.RunSeconds(4f);
+        Assert.True(landed);
+        Assert.True(highestAfterLanding < 0.15f, $"bounced to {highestAfterLanding} m");
+        Assert.Equal(0f, car.Root.Transform.Position.Y, 2);
+        Assert.True(car.Speed < 0.01f);
+    }
 }
