@@ -27,6 +27,14 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     private readonly Dictionary<Mesh, GpuMesh> _gpu = new(ReferenceEqualityComparer.Instance);
     private readonly StaticBatcher _statics = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<DrawItem> _opaque = new();
+    private int _frameLights, _lightMask;
+
+    private readonly record struct DrawItem(float Key, int Batch, MeshRenderer? Renderer);
+
+    /// <summary>Distance to the centre; ground-sized pieces go last since everything stands on them.</summary>
+    private static float SortKey(Vector3 eye, in Bounds b)
+        => Vector3.Distance(eye, b.Center) + (b.Extents.X + b.Extents.Z > 200f ? 1e5f : 0f);
     private readonly List<(float Dist, MeshRenderer R)> _sortBuffer = new();
     private readonly Vector4[] _lightPos = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[LitShaderSource.MaxLights];
@@ -144,13 +152,12 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         SetFrameUniforms(cam, s);
 
         var frustum = cam.Frustum;
+        var eye = cam.Transform.Position;
         _statics.Update(World);
-        foreach (var b in _statics.Batches)
-        {
-            if (!frustum.Intersects(b.Bounds)) continue;
-            SetSurface(b.Material.Color, b.Material.EmissionColor, b.Material.Smoothness);
-            foreach (var part in b.Parts) { Raylib.DrawMesh(part, _material, Matrix4x4.Identity); DrawCalls++; }
-        }
+        _opaque.Clear();
+        var batches = _statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
+            if (frustum.Intersects(batches[i].Bounds)) _opaque.Add(new DrawItem(SortKey(eye, batches[i].Bounds), i, null));
 
         _transparent.Clear();
         foreach (var r in Visible)
@@ -159,7 +166,21 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             var mat = r.SlotMaterials.Length > 0 ? r.SlotMaterials[0] : null;
             if (mat == null) continue;
             if (mat.Transparent || Effective(r, mat).A < 0.999f) { _transparent.Add(r); continue; }
-            DrawRenderer(r, mat);
+            _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
+        }
+        // Near to far, so hidden surfaces fail the depth test before they are shaded.
+        _opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        _lightMask = -1;
+        foreach (var item in _opaque)
+        {
+            if (item.Renderer is { } r) DrawRenderer(r, r.SlotMaterials[0]);
+            else
+            {
+                var b = batches[item.Batch];
+                SetSurface(b.Material.Color, b.Material.EmissionColor, b.Material.Smoothness);
+                ApplyLights(b.Bounds);
+                foreach (var part in b.Parts) { Raylib.DrawMesh(part, _material, Matrix4x4.Identity); DrawCalls++; }
+            }
         }
         if (_transparent.Count > 0) DrawTransparent(cam);
         DrawParticles(cam);
@@ -201,17 +222,36 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         SetVec3(_locFogParams, new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1 : 0));
 
         int want = Math.Min(QualitySettings.PixelLightCount, LitShaderSource.MaxLights);
-        int n = PickLights(cam.Transform.Position, want);
-        for (int i = 0; i < n; i++)
+        _frameLights = PickLights(cam.Transform.Position, want);
+        _lightMask = -1;
+    }
+
+    /// <summary>
+    /// Hands the shader only the frame's lights whose range reaches the box: a building far from
+    /// the lamps skips their cost in every pixel (dear under software GL).
+    /// </summary>
+    private void ApplyLights(in Bounds b)
+    {
+        int mask = 0;
+        for (int i = 0; i < _frameLights; i++)
         {
             var l = _nearest[i]!;
-            var c = l.Color * l.Intensity;
-            float cosHalf = MathF.Cos(l.SpotAngle * 0.5f * Mathx.Deg2Rad);
             var p = l.Transform.Position;
-            var d = l.Transform.Forward;
-            _lightPos[i] = new Vector4(p, l.Range);
-            _lightColor[i] = new Vector4(c.R, c.G, c.B, l.Type == LightType.Spot ? 2 : 1);
-            _lightDir[i] = new Vector4(d, cosHalf);
+            var closest = Vector3.Clamp(p, b.Min, b.Max);
+            if (Vector3.DistanceSquared(p, closest) < l.Range * l.Range) mask |= 1 << i;
+        }
+        if (mask == _lightMask) return;
+        _lightMask = mask;
+        int n = 0;
+        for (int i = 0; i < _frameLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            var l = _nearest[i]!;
+            var c = l.Color * l.Intensity;
+            _lightPos[n] = new Vector4(l.Transform.Position, l.Range);
+            _lightColor[n] = new Vector4(c.R, c.G, c.B, l.Type == LightType.Spot ? 2 : 1);
+            _lightDir[n] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * Mathx.Deg2Rad));
+            n++;
         }
         Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
         if (n > 0)
@@ -260,7 +300,9 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             if (b.TryGetColor(Material.EmissionName, out var e)) emission = e;
         }
         SetSurface(color, emission, mat.Smoothness);
-        var model = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+        var world = r.Transform.LocalToWorldMatrix;
+        ApplyLights(mesh.Bounds.Transformed(world));
+        var model = Matrix4x4.Transpose(world);
         foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, _material, model); DrawCalls++; }
     }
 
