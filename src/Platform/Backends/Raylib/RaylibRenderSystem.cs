@@ -43,14 +43,14 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     private bool _drawing;
     private int _frame;
     private string? _pendingShot;
-    private int _targetFrameRate;
+    private int _appliedFrameRate = int.MinValue, _appliedVSync;
     private bool _disposed;
 
-    public RaylibRenderSystem(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
+    public RaylibRenderSystem(int width = DefaultWidth, int height = DefaultHeight)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        _appliedVSync = 1;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -83,13 +83,6 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     /// <summary>True once the window was asked to close.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Frames per second the frame end waits for; 0 runs free (vsync may still pace it).</summary>
-    public int TargetFrameRate
-    {
-        get => _targetFrameRate;
-        set { _targetFrameRate = Math.Max(0, value); Raylib.SetTargetFPS(_targetFrameRate); }
-    }
-
     /// <summary>Draw calls issued by the last frame's 3D pass.</summary>
     public int DrawCalls { get; private set; }
     public int StaticBatchCount => _statics.Batches.Count;
@@ -109,8 +102,27 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         w.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         w.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
         Engine.Input.ScreenSize = new Vector2(w.ScreenWidth, w.ScreenHeight);
+        ApplyPacing();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = UserScreenshotPath();
+    }
+
+    /// <summary>Frame rate cap and vsync follow the platform settings whenever they change.</summary>
+    private void ApplyPacing()
+    {
+        int fps = PlatformServices.TargetFrameRate;
+        if (fps != _appliedFrameRate)
+        {
+            _appliedFrameRate = fps;
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        }
+        int vsync = PlatformServices.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     private static void ToggleFullscreen()
@@ -303,7 +315,11 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         var world = r.Transform.LocalToWorldMatrix;
         ApplyLights(mesh.Bounds.Transformed(world));
         var model = Matrix4x4.Transpose(world);
+        // A mirroring scale turns the winding inside out.
+        bool mirrored = world.GetDeterminant() < 0;
+        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
         foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, _material, model); DrawCalls++; }
+        if (mirrored) Rlgl.SetCullFace(1);
     }
 
     private void DrawTransparent(Camera cam)
