@@ -19,7 +19,7 @@ namespace Korvex
         {
             var events = EventSystem.Current;
             if (events == null) return false;
-            events.RaycastAll(events.ScreenFromInput(touchPos), _uiHits);
+            events.RaycastAll(touchPos, _uiHits);
             bool any = _uiHits.Count > 0;
             _uiHits.Clear();
             return any;

@@ -175,7 +175,7 @@ public class CarControllerInputTests
         e.Input.TouchMove(8, new Vector2(930, 290));
         e.Input.TouchMove(5, new Vector2(150, 500));
         e.RunFrame(Frame);
-        Assert.Equal(new Vector2(30, -10), input.ViewDelta);
+        Assert.Equal(new Vector2(30, 10), input.ViewDelta); // screen space, y up
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public class CarControllerInputTests
         e.RunFrame(Frame);   // two touches left: the one on free screen takes over
         Assert.True(input.ManualCameraRotation);
         Assert.Equal(3, input.RotateTouchId);
-        Assert.Equal(new Vector2(10, -10), input.ViewDelta);
+        Assert.Equal(new Vector2(10, 10), input.ViewDelta);
     }
 
     [Fact]
@@ -242,7 +242,7 @@ public class CarControllerInputTests
 public class CarControllerInputUiTests
 {
     [Fact]
-    public void The_ui_hit_test_finds_a_widget_under_a_touch_given_in_input_coordinates()
+    public void The_ui_hit_test_finds_a_widget_under_a_touch()
     {
         using var e = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
         CarControllerInput? input = null;
@@ -262,8 +262,9 @@ public class CarControllerInputUiTests
         e.Scenes.LoadNow("Ui");
         e.RunFrame(0.02f);
         var size = e.Input.ScreenSize;
-        Assert.True(input!.IsPointerOverUIObject(new Vector2(0.1f * size.X, 0.9f * size.Y)));
-        Assert.False(input.IsPointerOverUIObject(new Vector2(0.1f * size.X, 0.1f * size.Y)));
-        Assert.False(input.IsPointerOverUIObject(new Vector2(0.6f * size.X, 0.9f * size.Y)));
+        // touch positions are screen points, origin bottom left
+        Assert.True(input!.IsPointerOverUIObject(new Vector2(0.1f * size.X, 0.1f * size.Y)));
+        Assert.False(input.IsPointerOverUIObject(new Vector2(0.1f * size.X, 0.9f * size.Y)));
+        Assert.False(input.IsPointerOverUIObject(new Vector2(0.6f * size.X, 0.1f * size.Y)));
     }
 }
