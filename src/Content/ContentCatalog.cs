@@ -8,5 +8,6 @@ public static class ContentCatalog
         DefaultGroundDetectionTemplate.Register(engine);
         SettingsAssets.Register(engine);
         EmptyScene.Register(engine);
+        ShowroomScene.Register(engine);
     }
 }
