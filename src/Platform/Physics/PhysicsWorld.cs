@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _staticColliders = new();
+    private readonly List<MeshCollider> _meshColliders = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<RigidBody> _dirtyBodies = new();
     private readonly List<IPhysicsPreStep> _preSteps = new();
@@ -135,6 +136,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     {
         if (c.Id == 0) c.Id = _nextColliderId++;
         if (!_colliders.Contains(c)) _colliders.Add(c);
+        if (c is MeshCollider m && !_meshColliders.Contains(m)) _meshColliders.Add(m);
         MarkDirty(c);
     }
 
@@ -142,6 +144,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     {
         Detach(c);
         _colliders.Remove(c);
+        if (c is MeshCollider m) _meshColliders.Remove(m);
         if (c.Dirty) { c.Dirty = false; _dirtyColliders.Remove(c); }
         ForgetTriggerPairs(c);
     }
@@ -162,8 +165,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     /// <summary>Brings shapes up to date with collider changes (runs before each step and query).</summary>
     internal void Flush()
     {
-        for (int i = 0; i < _colliders.Count; i++)
-            if (_colliders[i] is MeshCollider m && m.MeshChanged && !m.Dirty) MarkDirty(m);
+        for (int i = 0; i < _meshColliders.Count; i++)
+            if (_meshColliders[i].MeshChanged && !_meshColliders[i].Dirty) MarkDirty(_meshColliders[i]);
         if (_dirtyColliders.Count == 0 && _dirtyBodies.Count == 0) return;
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
