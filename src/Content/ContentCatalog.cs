@@ -9,5 +9,7 @@ public static class ContentCatalog
         SettingsAssets.Register(engine);
         EmptyScene.Register(engine);
         ShowroomScene.Register(engine);
+        CompactHatchbackTemplate.Register(engine);
+        SandboxScene.Register(engine);
     }
 }

@@ -12,13 +12,22 @@ internal static class SettingsAssets
     /// <summary>Layer of the vehicles' AI detection triggers.</summary>
     public const int AiDetectionLayer = 9;
 
+    /// <summary>Templates a scene without a car may spawn, in order.</summary>
+    public static readonly string[] DrivableVehicles = { "CompactHatchback" };
+
     public static void Register(Engine engine)
     {
         var store = engine.Resources;
-        store.Register(GameSettingsName, () => new GameSettings
+        store.Register(GameSettingsName, () =>
         {
-            EnumMeasurementSystem = MeasurementSystem.KM,
-            LayerForAiDetection = AiDetectionLayer,
+            var game = new GameSettings
+            {
+                EnumMeasurementSystem = MeasurementSystem.KM,
+                LayerForAiDetection = AiDetectionLayer,
+            };
+            foreach (var name in DrivableVehicles)
+                if (store.Template(name) is { } template) game.AvailableVehicles.Add(template);
+            return game;
         });
         store.Register(ResourcesSettingsName, () => new ResourcesSettings
         {

@@ -128,4 +128,23 @@ public class DamageableObjectTests
         Assert.True(Mathx.IsFinite(c));
         Assert.Equal(expected, c);
     }
+
+    [Theory]
+    [InlineData("offset box", 1f, 2f, 3f)]
+    [InlineData("empty mesh", 0f, 0f, 0f)]
+    [InlineData("no mesh holder", 0f, 0f, 0f)]
+    public void Part_centre_comes_from_its_own_shared_mesh(string kind, float x, float y, float z)
+    {
+        using var e = TestEngine.Create();
+        var o = new SceneObject("Lamp");
+        o.SetActive(false);
+        if (kind != "no mesh holder")
+            o.AddComponent<MeshFilter>().SharedMesh = kind == "empty mesh" ? new Mesh() : MeshBuilder.Box(Vector3.One, new Vector3(1, 2, 3));
+        var part = o.AddComponent<DamageableObject>();
+        o.SetActive(true);
+        Assert.Equal(new Vector3(x, y, z), part.LocalCenterPoint);
+        // Computed once: later mesh edits do not move it.
+        if (o.GetComponent<MeshFilter>() is { } f) f.SharedMesh = MeshBuilder.Box(Vector3.One, new Vector3(9, 9, 9));
+        Assert.Equal(new Vector3(x, y, z), part.CalculateLocalCenterPoint());
+    }
 }

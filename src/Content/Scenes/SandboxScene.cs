@@ -43,7 +43,9 @@ internal static class SandboxScene
         camera.AddComponent<Camera>().FieldOfView = 60;
 
         var template = Resources.Template(CompactHatchbackTemplate.Name)!;
-        template.Instantiate(StartPosition, Quaternion.Identity);
+        var car = template.Instantiate(StartPosition, Quaternion.Identity);
+        // Until the car has an engine, scripted runs drive it through its wheels' torque.
+        car.AddComponent<TorqueDriver>();
     }
 
     private static void BuildPad(Transform world)
