@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Korvex;
+using Korvex.Tests.Vehicle;
 
 namespace Korvex.Tests.Sandbox;
 
@@ -121,5 +122,47 @@ public class SandboxTests
         foreach (GroundType t in Enum.GetValues<GroundType>())
             if (t != GroundType.Default) Assert.Equal(t, GroundDetection.GetGroundConfig(t).GroundType);
         Assert.Same(registry, GroundDetection.Instance);
+    }
+
+    [Fact]
+    public void Braked_on_the_ten_degree_slope_it_holds()
+    {
+        var (e, car) = Load();
+        using var _ = e;
+        var slope = e.FindByPath("World/Slope10")!.Transform;
+        Assert.Equal(10, Mathx.Angle(Quaternion.Identity, slope.Rotation), 2);
+        // Half way up, facing uphill, every wheel braked.
+        car.Transform.Position = slope.Position + slope.Up * 0.35f;
+        car.Transform.Rotation = slope.Rotation;
+        foreach (var w in car.Wheels) w.SetBrakeTorque(1);
+        e.RunSeconds(2);
+        var held = car.Transform.Position;
+        e.RunSeconds(5);
+        Assert.True(car.VehicleIsGrounded);
+        Assert.True(Vector3.Distance(held, car.Transform.Position) < 0.01f, $"slid {Vector3.Distance(held, car.Transform.Position)} m");
+        Assert.True(held.Y > 2, "not on the slope");
+    }
+
+    [Fact]
+    public void Sand_is_looser_than_asphalt_under_the_same_launch()
+    {
+        float Launch(Vector3 at)
+        {
+            var (e, car) = Load();
+            using var _ = e;
+            car.Transform.Position = at;
+            e.RunSeconds(1);
+            foreach (var w in car.Wheels) w.SetMotorTorque(1500, false);
+            float peak = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                VehicleFixture.Step(e);
+                foreach (var w in car.Wheels) if (w.DriveWheel) peak = MathF.Max(peak, w.ForwardSlipNormalized);
+            }
+            return peak;
+        }
+        float asphalt = Launch(new Vector3(0, 0.02f, 0));
+        float sand = Launch(new Vector3(-30, 0.1f, 60));
+        Assert.True(sand > asphalt * 1.2f, $"sand {sand}, asphalt {asphalt}");
     }
 }
