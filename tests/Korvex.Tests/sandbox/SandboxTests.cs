@@ -152,7 +152,8 @@ public class SandboxTests
             using var _ = e;
             car.Transform.Position = at;
             e.RunSeconds(1);
-            foreach (var w in car.Wheels) w.SetMotorTorque(1500, false);
+            // Below the front tyres' grip on asphalt (about μ·N·r = 1050 N·m), above it on sand.
+            foreach (var w in car.Wheels) w.SetMotorTorque(800, false);
             float peak = 0;
             for (int i = 0; i < 60; i++)
             {
@@ -163,6 +164,7 @@ public class SandboxTests
         }
         float asphalt = Launch(new Vector3(0, 0.02f, 0));
         float sand = Launch(new Vector3(-30, 0.1f, 60));
-        Assert.True(sand > asphalt * 1.2f, $"sand {sand}, asphalt {asphalt}");
+        Assert.True(asphalt < 1, $"asphalt spun: {asphalt}");
+        Assert.True(sand > 2, $"sand gripped: {sand}");
     }
 }
