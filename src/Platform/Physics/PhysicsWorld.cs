@@ -505,8 +505,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
 
     // ---- scene changes -------------------------------------------------------------------------
 
-    protected internal override void OnLayerChanged(SceneObject obj) { }
-
     public override void Dispose()
     {
         World.Dispose();

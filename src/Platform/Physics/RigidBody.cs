@@ -295,18 +295,15 @@ public sealed class RigidBody : Component
     private Vector3 AngularChange(Vector3 torque, ForceMode mode)
     {
         float dt = SceneObject.Engine.Time.FixedDeltaTime;
-        var t = mode switch
-        {
-            ForceMode.Force or ForceMode.Impulse => torque,
-            _ => torque * _mass, // acceleration-like modes ignore mass, not inertia shape
-        };
-        if (mode is ForceMode.Force or ForceMode.Acceleration) t *= dt;
+        // Acceleration and velocity-change modes ignore the inertia, as they ignore the mass.
+        if (mode == ForceMode.Acceleration) return torque * dt;
+        if (mode == ForceMode.VelocityChange) return torque;
         if (Native == null) return Vector3.Zero;
+        var t = mode == ForceMode.Force ? torque * dt : torque;
         // World inverse inertia = R · I⁻¹ · Rᵀ.
         var q = Native.Orientation.ToQ();
         var local = Vector3.Transform(t, Quaternion.Conjugate(q));
-        var inv = Native.InverseInertia;
-        var w = JVector.Transform(local.ToJ(), inv).ToV();
+        var w = JVector.Transform(local.ToJ(), Native.InverseInertia).ToV();
         return Vector3.Transform(w, q);
     }
 
