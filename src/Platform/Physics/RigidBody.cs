@@ -231,6 +231,7 @@ public sealed class RigidBody : Component
     public void ApplyImpulseAtPosition(Vector3 impulse, Vector3 worldPosition, bool wake = true)
     {
         if (!JitterMath.IsFinite(impulse) || !JitterMath.IsFinite(worldPosition)) { Refuse(nameof(ApplyImpulseAtPosition), impulse); return; }
+        World?.Flush();
         if (Native == null || _isKinematic) return;
         var j = impulse.ToJ();
         var p = worldPosition.ToJ();
@@ -298,6 +299,7 @@ public sealed class RigidBody : Component
         // Acceleration and velocity-change modes ignore the inertia, as they ignore the mass.
         if (mode == ForceMode.Acceleration) return torque * dt;
         if (mode == ForceMode.VelocityChange) return torque;
+        World?.Flush(); // colliders added this frame shape the inertia
         if (Native == null) return Vector3.Zero;
         var t = mode == ForceMode.Force ? torque * dt : torque;
         // World inverse inertia = R · I⁻¹ · Rᵀ.
