@@ -27,6 +27,30 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void ACopiedBodyIsItsOwnBodyWithItsOwnJoint()
+    {
+        using var e = TestEngine.Create();
+        var world = e.GetSystem<PhysicsWorld>()!;
+        var door = PhysicsFixtures.Box(new Vector3(0, 5, 0), Vector3.One, mass: 3f, name: "Door");
+        door.UseGravity = false;
+        var hinge = door.SceneObject.AddComponent<HingeJoint>();
+        hinge.Axis = Vector3.UnitY;
+        hinge.BreakForce = 1234f;
+        var copy = SceneObject.Instantiate(door.SceneObject, new Vector3(10, 5, 0), Quaternion.Identity);
+        e.RunFrames(2, 0.02f);
+        Assert.Equal(2, world.BodyCount);
+        var rb2 = copy.GetComponent<RigidBody>()!;
+        Assert.NotSame(door, rb2);
+        Assert.Equal(3f, rb2.Mass);
+        Assert.False(rb2.UseGravity);
+        Assert.Equal(1234f, copy.GetComponent<HingeJoint>()!.BreakForce);
+        Assert.Equal(new Vector3(10, 5, 0), copy.GetComponent<HingeJoint>()!.WorldAnchor, new Vector3Comparer(1e-3f));
+        rb2.Velocity = new Vector3(0, 0, 1);
+        e.RunSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, door.Velocity);
+    }
+
+    [Fact]
     public void DestroyedBodiesAndCollidersLeaveTheWorld()
     {
         using var e = TestEngine.Create();
