@@ -176,7 +176,7 @@ public sealed class CharacterMover : Collider
         return true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         IsGrounded = false;

@@ -67,13 +67,13 @@ public abstract class Collider : Component
     /// <summary>True while the collider takes part in the simulation.</summary>
     internal bool InSimulation => World != null && Live && !IsDestroyed;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World = SceneObject.Engine.GetSystem<PhysicsWorld>();
         World?.AddCollider(this);
     }
 
-    protected internal override void OnDisable() => World?.RemoveCollider(this);
+    protected override void OnDisable() => World?.RemoveCollider(this);
 
     /// <summary>Rebuild the shapes before the next step or query.</summary>
     protected void Changed()

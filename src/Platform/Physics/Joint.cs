@@ -84,13 +84,13 @@ public abstract class Joint : Component
         => _autoConfigureConnectedAnchor ? WorldAnchor
          : _connectedBody != null ? _connectedBody.Transform.TransformPoint(_connectedAnchor) : _connectedAnchor;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World = SceneObject.Engine.GetSystem<PhysicsWorld>();
         World?.AddJoint(this);
     }
 
-    protected internal override void OnDisable() => World?.RemoveJoint(this);
+    protected override void OnDisable() => World?.RemoveJoint(this);
 
     protected void Rebuild()
     {

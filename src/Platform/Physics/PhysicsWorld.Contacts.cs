@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
             if (enter && (!other.InSimulation || !side.InSimulation)) break;
             try
             {
-                if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other);
+                if (enter) c.InvokeTriggerEnter(other); else c.InvokeTriggerExit(other);
             }
             catch (Exception ex) { Engine.ReportException(ex, c.ToString()); }
         }
@@ -312,9 +312,9 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case 0: c.OnCollisionEnter(collision); break;
-                    case 1: c.OnCollisionStay(collision); break;
-                    default: c.OnCollisionExit(collision); break;
+                    case 0: c.InvokeCollisionEnter(collision); break;
+                    case 1: c.InvokeCollisionStay(collision); break;
+                    default: c.InvokeCollisionExit(collision); break;
                 }
             }
             catch (Exception ex) { Engine.ReportException(ex, c.ToString()); }

@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
             {
                 var c = comps[k];
                 if (!c.IsActiveAndEnabled) continue;
-                try { c.OnJointBreak(force); }
+                try { c.InvokeJointBreak(force); }
                 catch (Exception ex) { Engine.ReportException(ex, c.ToString()); }
             }
             j.Destroy();

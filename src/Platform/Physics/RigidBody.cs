@@ -255,13 +255,13 @@ public sealed class RigidBody : Component
 
     // ---- life ---------------------------------------------------------------------------
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World = SceneObject.Engine.GetSystem<PhysicsWorld>();
         World?.AddBody(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (Native != null) { _velocity = Native.Velocity.ToV(); _angularVelocity = Native.AngularVelocity.ToV(); }
         World?.RemoveBody(this);

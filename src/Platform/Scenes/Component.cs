@@ -46,28 +46,47 @@ public abstract class Component : EngineObject
     // ---- callbacks ------------------------------------------------------------------------
 
     /// <summary>Runs once, the first time the object is active (inside the call that made it so).</summary>
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
     /// <summary>Runs once, before the first frame in which the component is active and enabled.</summary>
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnUpdate() { }
     /// <summary>Every fixed physics step, before the wheels and the world step.</summary>
-    protected internal virtual void OnPhysicsStep() { }
+    protected virtual void OnPhysicsStep() { }
     /// <summary>After every frame's updates: cameras follow, visuals, HUD.</summary>
-    protected internal virtual void OnAfterUpdate() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionStay(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
-    protected internal virtual void OnJointBreak(float breakForce) { }
-    protected internal virtual void OnDestroyed() { }
-    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnAfterUpdate() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnCollisionStay(Collision collision) { }
+    protected virtual void OnCollisionExit(Collision collision) { }
+    protected virtual void OnJointBreak(float breakForce) { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
+    protected virtual void OnApplicationPause(bool paused) { }
 
     /// <summary>Called on a fresh copy after its authored fields were copied and remapped.</summary>
-    protected internal virtual void OnCopied(Component original, ObjectCopyMap map) { }
+    protected virtual void OnCopied(Component original, ObjectCopyMap map) { }
+
+    // The engine calls the callbacks through these, so subclasses override them as plain protected members.
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeEnable() => OnEnable();
+    internal void InvokeDisable() => OnDisable();
+    internal void InvokeStart() => OnStart();
+    internal void InvokeUpdate() => OnUpdate();
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+    internal void InvokeAfterUpdate() => OnAfterUpdate();
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void InvokeCollisionEnter(Collision c) => OnCollisionEnter(c);
+    internal void InvokeCollisionStay(Collision c) => OnCollisionStay(c);
+    internal void InvokeCollisionExit(Collision c) => OnCollisionExit(c);
+    internal void InvokeJointBreak(float force) => OnJointBreak(force);
+    internal void InvokeDestroyed() => OnDestroyed();
+    internal void InvokeApplicationFocus(bool focus) => OnApplicationFocus(focus);
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeCopied(Component original, ObjectCopyMap map) => OnCopied(original, map);
 
     // ---- helpers --------------------------------------------------------------------------
 

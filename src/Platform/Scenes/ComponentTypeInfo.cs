@@ -12,9 +12,9 @@ internal sealed class ComponentTypeInfo
 
     private ComponentTypeInfo(Type t)
     {
-        HasUpdate = Overrides(t, nameof(Component.OnUpdate));
-        HasPhysicsStep = Overrides(t, nameof(Component.OnPhysicsStep));
-        HasAfterUpdate = Overrides(t, nameof(Component.OnAfterUpdate));
+        HasUpdate = Overrides(t, "OnUpdate");
+        HasPhysicsStep = Overrides(t, "OnPhysicsStep");
+        HasAfterUpdate = Overrides(t, "OnAfterUpdate");
     }
 
     public static ComponentTypeInfo Of(Type t) => Cache.GetOrAdd(t, static x => new ComponentTypeInfo(x));

@@ -35,9 +35,9 @@ public sealed class Engine : IDisposable
     internal readonly CallbackList PhysicsList = new(c => c.PhysicsSlot, (c, i) => c.PhysicsSlot = i);
     internal readonly CallbackList AfterList = new(c => c.AfterSlot, (c, i) => c.AfterSlot = i);
 
-    private static readonly Action<Component> CallUpdate = c => Guarded(c, static x => x.OnUpdate());
-    private static readonly Action<Component> CallPhysics = c => Guarded(c, static x => x.OnPhysicsStep());
-    private static readonly Action<Component> CallAfter = c => Guarded(c, static x => x.OnAfterUpdate());
+    private static readonly Action<Component> CallUpdate = c => Guarded(c, static x => x.InvokeUpdate());
+    private static readonly Action<Component> CallPhysics = c => Guarded(c, static x => x.InvokePhysicsStep());
+    private static readonly Action<Component> CallAfter = c => Guarded(c, static x => x.InvokeAfterUpdate());
 
     public Engine(EngineOptions? options = null)
     {
@@ -107,8 +107,9 @@ public sealed class Engine : IDisposable
         if (_disposed) throw new ObjectDisposedException(nameof(Engine));
         _current = this;
         // 1
-        Input.BeginFrame();
+        // Devices are polled first so the frame freezes what they just reported.
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnFrameStart());
+        Input.BeginFrame(float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, MaxFrameTime) : 0f);
         // 2
         Time.BeginFrame(unscaledDelta, Options.RealClock ? (float)_clock.Elapsed.TotalSeconds : null);
         // 3
@@ -249,7 +250,7 @@ public sealed class Engine : IDisposable
                 if (!c.Created)
                 {
                     c.Created = true;
-                    Guarded(c, static x => x.OnCreate());
+                    Guarded(c, static x => x.InvokeCreate());
                 }
                 if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) GoLive(c);
             }
@@ -276,7 +277,7 @@ public sealed class Engine : IDisposable
     {
         if (c.Live) return;
         c.Live = true;
-        Guarded(c, static x => x.OnEnable());
+        Guarded(c, static x => x.InvokeEnable());
         if (!c.Live) return; // it disabled itself
         if (c.Started) Register(c);
         else if (!c.StartPending) { c.StartPending = true; _pendingStarts.Add(c); }
@@ -287,7 +288,7 @@ public sealed class Engine : IDisposable
         if (!c.Live) return;
         c.Live = false;
         Unregister(c);
-        Guarded(c, static x => x.OnDisable());
+        Guarded(c, static x => x.InvokeDisable());
     }
 
     private void Register(Component c)
@@ -316,7 +317,7 @@ public sealed class Engine : IDisposable
             c.StartPending = false;
             if (c.IsDestroyed || !c.Live || c.Started) continue;
             c.Started = true;
-            Guarded(c, static x => x.OnStart());
+            Guarded(c, static x => x.InvokeStart());
             if (c.Live && !c.IsDestroyed) Register(c);
         }
         _pendingStarts.RemoveRange(0, n);
@@ -365,7 +366,7 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Created) { c.Created = false; Guarded(c, static x => x.OnDestroyed()); }
+            if (c.Created) { c.Created = false; Guarded(c, static x => x.InvokeDestroyed()); }
             Sequences.StopAll(c);
             DelayedCalls.Drop(c);
         }
@@ -375,7 +376,7 @@ public sealed class Engine : IDisposable
     private void FinishComponent(Component c)
     {
         GoDark(c);
-        if (c.Created) { c.Created = false; Guarded(c, static x => x.OnDestroyed()); }
+        if (c.Created) { c.Created = false; Guarded(c, static x => x.InvokeDestroyed()); }
         Sequences.StopAll(c);
         DelayedCalls.Drop(c);
         c.SceneObject.RemoveComponentEntry(c);
@@ -407,8 +408,8 @@ public sealed class Engine : IDisposable
 
     // ---- application notifications ----------------------------------------------------------
 
-    public void SendApplicationFocus(bool focus) => Broadcast(c => c.OnApplicationFocus(focus));
-    public void SendApplicationPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+    public void SendApplicationFocus(bool focus) => Broadcast(c => c.InvokeApplicationFocus(focus));
+    public void SendApplicationPause(bool paused) => Broadcast(c => c.InvokeApplicationPause(paused));
 
     private void Broadcast(Action<Component> call)
     {

@@ -34,7 +34,7 @@ internal static class ObjectCopier
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
             foreach (var (o, c) in pairs) CopyFields(o, c, map);
-            foreach (var (o, c) in pairs) c.OnCopied(o, map);
+            foreach (var (o, c) in pairs) c.InvokeCopied(o, map);
             return root;
         }
         finally { engine.EndBatch(); }

@@ -13,7 +13,7 @@ public sealed class LogBook
     private readonly bool _echo;
     private const int MaxKept = 10_000;
 
-    internal LogBook(bool echo) { _echo = echo; }
+    public LogBook(bool echo = false) { _echo = echo; }
 
     public IReadOnlyList<LogEntry> Entries => _entries;
     public IEnumerable<string> Errors => _entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);

@@ -10,7 +10,7 @@ public sealed class CharacterMoverTests
     {
         public Vector3 Velocity = new(0, 0, 2f);
         public bool Grounded;
-        protected internal override void OnUpdate() => Grounded = GetComponent<CharacterMover>()!.SimpleMove(Velocity);
+        protected override void OnUpdate() => Grounded = GetComponent<CharacterMover>()!.SimpleMove(Velocity);
     }
 
     private static CharacterMover Person(Vector3 feet)

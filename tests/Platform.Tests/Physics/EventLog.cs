@@ -11,12 +11,12 @@ internal sealed class EventLog : Component
 
     private int Step => SceneObject.Engine.PhysicsStepCount;
 
-    protected internal override void OnTriggerEnter(Collider other) { Lines.Add("Enter:" + other.Name); OnEnterDo?.Invoke(other); }
-    protected internal override void OnTriggerExit(Collider other) => Lines.Add("Exit:" + other.Name);
-    protected internal override void OnCollisionEnter(Collision c) => Record("Enter", c);
-    protected internal override void OnCollisionStay(Collision c) => Record("Stay", c);
-    protected internal override void OnCollisionExit(Collision c) => Record("Exit", c);
-    protected internal override void OnJointBreak(float breakForce) => Lines.Add("Break:" + breakForce);
+    protected override void OnTriggerEnter(Collider other) { Lines.Add("Enter:" + other.Name); OnEnterDo?.Invoke(other); }
+    protected override void OnTriggerExit(Collider other) => Lines.Add("Exit:" + other.Name);
+    protected override void OnCollisionEnter(Collision c) => Record("Enter", c);
+    protected override void OnCollisionStay(Collision c) => Record("Stay", c);
+    protected override void OnCollisionExit(Collision c) => Record("Exit", c);
+    protected override void OnJointBreak(float breakForce) => Lines.Add("Break:" + breakForce);
 
     private void Record(string kind, Collision c)
     {

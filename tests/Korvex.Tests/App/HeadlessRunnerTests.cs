@@ -1,0 +1,117 @@
+using System.Text.Json.Nodes;
+using App;
+
+namespace Korvex.Tests.App;
+
+[Collection("Engine")]
+public class HeadlessRunnerTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("runner").FullName;
+    private string F(string name) => Path.Combine(_dir, name);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void An_empty_run_writes_the_dump_and_the_stats_and_shows_set_preferences()
+    {
+        int rc = Program.Main(new[] { "--headless", "--scene", "Empty", "--seconds", "2", "--dump", F("out.json"), "--stats", F("stats.json"),
+                                      "--prefs", F("prefs.json"), "--set", "SelectedLevel=3", "--seed", "4" });
+        Assert.Equal(0, rc);
+        var dump = JsonNode.Parse(File.ReadAllText(F("out.json")))!;
+        Assert.Equal("Empty", (string?)dump["scene"]);
+        Assert.Equal(2.0, (double)dump["time"]!, 2);
+        Assert.Equal(3, (int)dump["prefs"]!["SelectedLevel"]!);
+        Assert.Contains(dump["objects"]!.AsArray(), o => (string?)o!["path"] == "World" && (bool)o["active"]!);
+        Assert.Empty(dump["errors"]!.AsArray());
+        var stats = JsonNode.Parse(File.ReadAllText(F("stats.json")))!;
+        Assert.Equal(120, (int)stats["frames"]!);
+        Assert.Equal(100, (int)stats["physicsSteps"]!);
+        Assert.True((double)stats["realtimeFactor"]! > 0);
+        Assert.Equal(3, new PreferencesStore(F("prefs.json"), new LogBook(false)).GetInt("SelectedLevel"));
+    }
+
+    [Theory]
+    [InlineData("{\"t\":1,\"do\":\"key\",\"key\":\"Foo\",\"down\":true}", "line 2", "unknown key name 'Foo'")]
+    [InlineData("{\"t\":1,\"do\":\"key\",\"key\":\"F\"", "line 2", "")]
+    [InlineData("{\"t\":-1,\"do\":\"key\",\"key\":\"F\",\"down\":true}", "line 2", "t")]
+    [InlineData("{\"t\":1,\"do\":\"dance\"}", "line 2", "unknown action")]
+    [InlineData("{\"t\":1,\"do\":\"touch\",\"id\":0,\"phase\":\"hover\",\"x\":1,\"y\":2}", "line 2", "phase")]
+    public void A_bad_script_line_exits_2_naming_the_line(string badLine, string where, string what)
+    {
+        File.WriteAllLines(F("s.jsonl"), new[] { "{\"t\":0.5,\"do\":\"key\",\"key\":\"Space\",\"down\":true}", badLine });
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(new[] { "--headless", "--scene", "Empty", "--script", F("s.jsonl") })); }
+        finally { Console.SetError(old); }
+        Assert.Contains(where, err.ToString());
+        Assert.Contains(what, err.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--seconds", "abc")]
+    [InlineData("--set", "NoValue")]
+    [InlineData("--bogus", "")]
+    public void Bad_arguments_exit_2(string flag, string value)
+    {
+        var args = new List<string> { "--headless", flag };
+        if (value.Length > 0) args.Add(value);
+        var old = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try { Assert.Equal(2, Program.Main(args.ToArray())); }
+        finally { Console.SetError(old); }
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void OnUpdate() { if (Time.FrameCount == 3) throw new InvalidOperationException("escaped"); }
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Presses;
+        protected override void OnUpdate() { if (Input.GetKeyDown(Key.F)) Presses++; }
+        public void Reset() => Presses = -100;
+    }
+
+    [Fact]
+    public void An_escaped_exception_exits_1_after_running_to_the_end_and_writing_the_dump()
+    {
+        using var e = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true });
+        e.Scenes.Register("Throwing", _ => new SceneObject("T").AddComponent<Thrower>());
+        var opts = RunOptions.Parse(new[] { "--headless", "--scene", "Throwing", "--seconds", "1", "--dump", F("d.json") });
+        Assert.Equal(1, HeadlessRunner.Run(e, opts, new List<ScriptAction>()));
+        var dump = JsonNode.Parse(File.ReadAllText(F("d.json")))!;
+        Assert.Equal(1.0, (double)dump["time"]!, 2);
+        Assert.Contains(dump["errors"]!.AsArray(), m => ((string?)m)!.Contains("escaped"));
+    }
+
+    [Fact]
+    public void Script_actions_press_keys_teleport_and_call_at_their_time_and_the_trace_follows_game_time()
+    {
+        using var e = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true });
+        e.Scenes.Register("Keys", _ => new SceneObject("Player").AddComponent<Counter>());
+        var script = ScriptReader.Parse(new[]
+        {
+            "# press F twice, then move the player",
+            "{\"t\":0.5,\"do\":\"key\",\"key\":\"F\",\"down\":true}",
+            "{\"t\":0.6,\"do\":\"key\",\"key\":\"F\",\"down\":false}",
+            "{\"t\":0.7,\"do\":\"key\",\"key\":\"F\",\"down\":true}",
+            "{\"t\":0.8,\"do\":\"key\",\"key\":\"F\",\"down\":false}",
+            "{\"t\":0.9,\"do\":\"teleport\",\"path\":\"Player\",\"position\":[1,2,3],\"yaw\":90}",
+        });
+        var opts = RunOptions.Parse(new[] { "--headless", "--scene", "Keys", "--seconds", "1", "--trace", F("t.jsonl"), "--trace-every", "0.25" });
+        Assert.Equal(0, HeadlessRunner.Run(e, opts, script));
+        var player = e.FindByPath("Player")!;
+        Assert.Equal(2, player.GetComponent<Counter>()!.Presses);
+        Assert.Equal(new Vector3(1, 2, 3), player.Transform.Position);
+        Assert.Equal(90f, player.Transform.EulerAngles.Y, 3);
+        var lines = File.ReadAllLines(F("t.jsonl"));
+        Assert.InRange(lines.Length, 4, 5);
+        Assert.All(lines, l => Assert.NotNull(JsonNode.Parse(l)!["vehicles"]));
+
+        ScriptPlayer.Apply(e, ScriptReader.Parse(new[] { "{\"t\":0,\"do\":\"call\",\"path\":\"Player\",\"component\":\"Counter\",\"method\":\"Reset\"}" })[0]);
+        Assert.Equal(-100, player.GetComponent<Counter>()!.Presses);
+    }
+}
