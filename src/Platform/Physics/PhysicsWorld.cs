@@ -146,7 +146,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         _colliders.Remove(c);
         if (c is MeshCollider m) _meshColliders.Remove(m);
         if (c.Dirty) { c.Dirty = false; _dirtyColliders.Remove(c); }
-        ForgetTriggerPairs(c);
+        // Its trigger pairs end (with exits) at the next step's overlap pass, which no longer finds it.
     }
 
     internal void MarkDirty(Collider c)
