@@ -88,6 +88,39 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void ReparentedCollidersChangeOwner()
+    {
+        using var e = TestEngine.Create();
+        var car = PhysicsFixtures.Box(new Vector3(0, 5, 0), new Vector3(2, 1, 4), mass: 1000f, name: "Car");
+        car.UseGravity = false;
+        var door = new SceneObject("Door", car.Transform);
+        door.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        door.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 1, 1);
+        e.RunFrames(2, 0.02f);
+        Assert.Same(car, door.GetComponent<BoxCollider>()!.AttachedRigidBody);
+
+        // Comes loose: stays where it was while the car drives off.
+        door.Transform.SetParent(null);
+        car.Velocity = new Vector3(0, 0, 10);
+        e.RunSeconds(0.5f);
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("Door", hit.Collider!.Name);
+        Assert.Null(hit.RigidBody);
+
+        // Fitted back: rides with the car again.
+        car.Velocity = Vector3.Zero;
+        door.Transform.SetParent(car.Transform, false);
+        door.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        e.RunFrames(2, 0.02f);
+        car.Velocity = new Vector3(0, 0, 10);
+        e.RunSeconds(0.5f);
+        var at = car.Transform.TransformPoint(new Vector3(1.5f, 0, 0));
+        Assert.True(Physics.Raycast(at + new Vector3(0, 5, 0), -Vector3.UnitY, out hit, 20f));
+        Assert.Equal("Door", hit.Collider!.Name);
+        Assert.Same(car, hit.RigidBody);
+    }
+
+    [Fact]
     public void CompoundOfChildCollidersHasItsCentreOfMassAmongThem()
     {
         using var e = TestEngine.Create();
