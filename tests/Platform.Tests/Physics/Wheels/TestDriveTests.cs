@@ -293,4 +293,46 @@ public class TestDriveTests
         Assert.Equal(0f, car.Root.Transform.Position.Y, 2);
         Assert.True(car.Speed < 0.01f);
     }
+
+    [Fact]
+    public void Sub_steps_set_on_any_wheel_apply_to_the_whole_body()
+    {
+        var (e, car) = Setup();
+        using var scope = e;
+        var solver = car.Wheels[0].Solver!;
+        Assert.Equal((40f, 100, 20), solver.SubstepsOf(car.Body));
+        car.Wheels[3].ConfigureVehicleSubsteps(12f, 8, 4);
+        Assert.Equal((12f, 8, 4), solver.SubstepsOf(car.Body));
+        // A wheel that comes back later keeps the body's setting, not its own older one.
+        car.Wheels[0].Enabled = false;
+        car.Wheels[0].Enabled = true;
+        Assert.Equal((12f, 8, 4), solver.SubstepsOf(car.Body));
+        car.Wheels[1].ConfigureVehicleSubsteps(float.NaN, 8, 4);
+        car.Wheels[1].ConfigureVehicleSubsteps(5f, 3, 0);
+        Assert.Equal((12f, 8, 4), solver.SubstepsOf(car.Body));
+        Assert.Equal(2, e.Log.Errors.Count(m => m.Contains("WheelFR")));
+    }
+
+    [Fact]
+    public void The_same_drive_gives_the_same_result_twice()
+    {
+        Vector3 Run()
+        {
+            var (e, car) = Setup();
+            using var scope = e;
+            e.RunSeconds(0.5f);
+            car.Drive(600f);
+            e.RunSeconds(2f);
+            car.Steer(15f);
+            car.Drive(200f);
+            e.RunSeconds(2f);
+            car.Brake(0.5f);
+            e.RunSeconds(1f);
+            return car.Root.Transform.Position;
+        }
+        var a = Run();
+        var b = Run();
+        Assert.Equal(a, b);
+        Assert.True(a.X > 1f && a.Z > 10f);
+    }
 }
