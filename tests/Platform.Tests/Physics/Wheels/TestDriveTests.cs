@@ -335,4 +335,28 @@ public class TestDriveTests
         Assert.Equal(a, b);
         Assert.True(a.X > 1f && a.Z > 10f);
     }
+
+    [Fact]
+    public void Probes_pass_through_trigger_volumes_and_ignore_the_own_body()
+    {
+        TestCar? car = null;
+        using var e = TestEngine.WithScene(_ =>
+        {
+            TestCar.Ground();
+            var zone = new SceneObject("PickupZone");
+            zone.Transform.Position = new Vector3(0f, 0.2f, 0f);
+            var c = zone.AddComponent<BoxCollider>();
+            c.Size = new Vector3(6f, 0.4f, 8f);
+            c.IsTrigger = true;
+            car = new TestCar(new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        });
+        e.RunSeconds(2f);
+        // The mounts sit inside the car's own box and above a trigger slab: neither may hold the wheels up.
+        Assert.All(car!.Wheels, w =>
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Equal("Ground", hit.Collider!.Name);
+        });
+        Assert.Equal(0f, car.Root.Transform.Position.Y, 2);
+    }
 }
