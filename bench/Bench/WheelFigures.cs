@@ -25,6 +25,11 @@ public static class WheelFigures
         foreach (var (w, i) in benchWheels.Where((_, i) => i % 4 == 0).Select((w, i) => (w, i)))
             if (w.AttachedRigidBody!.Velocity.Length() < 1f) Console.WriteLine($"  stuck car {i} at {w.AttachedRigidBody.Transform.Position} start {WheelScenes.CarStarts(200)[i]}");
         bench.Dispose();
+        var (cv, ct) = WheelScenes.CityMesh();
+        var bare = new BareRayCarWorld(cv, ct, WheelScenes.Buildings(), WheelScenes.CarStarts(200));
+        for (int i = 0; i < 250; i++) bare.Step(0.02f);
+        var heights = Enumerable.Range(0, bare.CarCount).Select(i => bare.CarPosition(i).Y).ToList();
+        Console.WriteLine($"bare bodies after 5 s: centre heights {heights.Min():F3}..{heights.Max():F3} m (0.5 = resting on their rays)");
 
         Console.WriteLine("| sub-steps below/above 40 m/s | 0-100 km/h (s) | 100-0 (m) | skid 8 m/s sideways (m) | creep flat braked (mm, 10 s) | rms speed flat (mm/s) | creep 10° braked (mm, 10 s) | rms speed 10° (mm/s) | µs per step (1 car) |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
