@@ -50,33 +50,38 @@ public static class PhysicsScenes
         return list;
     }
 
-    /// <summary>Start positions for driven boxes: rows 6 m apart near the centre.</summary>
+    /// <summary>Start positions for driven boxes: a grid 25 m apart, so their 10 m circles never meet.</summary>
     public static List<Vector3> BoxStarts(int count)
     {
         var list = new List<Vector3>(count);
         int perRow = 20;
         for (int i = 0; i < count; i++)
-            list.Add(new Vector3((i % perRow) * 6f - 57f, 1.5f, (i / perRow) * 8f - 40f));
+            list.Add(new Vector3((i % perRow) * 25f - 237.5f, 1.5f, (i / perRow) * 25f - 112.5f));
         return list;
     }
 
     public static readonly Vector3 BoxSize = new(1.8f, 1.4f, 4.2f);
     public const float BoxMass = 1200f;
 
-    /// <summary>The impulse that keeps box <paramref name="index"/> driving in a slow circle at about 10 m/s.</summary>
+    /// <summary>The impulse that keeps box <paramref name="index"/> driving round a 10 m circle at about 10 m/s.</summary>
     public static Vector3 Push(int index, int step, Vector3 velocity, float mass, float dt)
     {
-        float a = (step * dt * 0.3f) + index;
+        float a = (step * dt * 1f) + index;
         var wanted = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 10f;
         var dv = wanted - new Vector3(velocity.X, 0f, velocity.Z);
         return dv * (mass * Math.Min(1f, 2f * dt));
     }
 
-    /// <summary>Builds the static city (ground mesh and buildings) into the running engine's scene.</summary>
+    /// <summary>Builds the static city (ground mesh and buildings) into the running engine's scene; no cells gives a flat box ground.</summary>
     public static void BuildCity(int cells = 100, int buildings = 100)
     {
         var ground = new SceneObject("City ground");
-        ground.AddComponent<MeshCollider>().SharedMesh = CityGround(cells);
+        if (cells > 0) ground.AddComponent<MeshCollider>().SharedMesh = CityGround(cells);
+        else
+        {
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(CitySize, 1f, CitySize);
+        }
         foreach (var (p, s) in Buildings(buildings))
         {
             var b = new SceneObject("Building");

@@ -146,7 +146,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         _colliders.Remove(c);
         if (c is MeshCollider m) _meshColliders.Remove(m);
         if (c.Dirty) { c.Dirty = false; _dirtyColliders.Remove(c); }
-        ForgetTriggerPairs(c);
+        // Its trigger pairs end (with exits) at the next step's overlap pass, which no longer finds it.
     }
 
     internal void MarkDirty(Collider c)
@@ -334,6 +334,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         _dt = dt;
         Flush();
         SyncTransforms();
+        Flush(); // colliders that changed owner by re-parenting
         ApplyKinematicMoves(dt);
         for (int i = 0; i < _preSteps.Count; i++)
         {
@@ -357,6 +358,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         {
             var rb = _bodies[i];
             if (rb.Transform.Version != rb.PoseVersion) SyncFromTransform(rb);
+            // A child collider moved out from under its body (a part coming loose) goes its own way.
+            var bt = rb.Transform;
+            for (int k = 0; k < rb.Colliders.Count; k++)
+            {
+                var ct = rb.Colliders[k].Transform;
+                if (ct != bt && !ct.IsChildOf(bt)) MarkDirty(rb.Colliders[k]);
+            }
         }
         for (int i = 0; i < _staticColliders.Count; i++)
         {
@@ -364,6 +372,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             var t = c.Transform;
             if (t.Version == c.StaticPoseVersion || c.StaticNative == null) continue;
             c.StaticPoseVersion = t.Version;
+            // Static geometry put under a body (a part fitted back) joins that body.
+            if (c is not CharacterMover && c.SceneObject.GetComponentInParent<RigidBody>() is { Native: not null })
+            {
+                MarkDirty(c);
+                continue;
+            }
             c.StaticNative.Position = t.Position.ToJ();
             if (c is not CharacterMover) c.StaticNative.Orientation = t.Rotation.ToJ();
         }
@@ -504,8 +518,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     }
 
     // ---- scene changes -------------------------------------------------------------------------
-
-    protected internal override void OnLayerChanged(SceneObject obj) { }
 
     public override void Dispose()
     {

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Korvex;
+using Korvex.Tests.Vehicle;
 
 namespace Korvex.Tests.Sandbox;
 
@@ -121,5 +122,72 @@ public class SandboxTests
         foreach (GroundType t in Enum.GetValues<GroundType>())
             if (t != GroundType.Default) Assert.Equal(t, GroundDetection.GetGroundConfig(t).GroundType);
         Assert.Same(registry, GroundDetection.Instance);
+    }
+
+    [Fact]
+    public void Braked_on_the_ten_degree_slope_it_holds()
+    {
+        var (e, car) = Load();
+        using var _ = e;
+        var slope = e.FindByPath("World/Slope10")!.Transform;
+        Assert.Equal(10, Mathx.Angle(Quaternion.Identity, slope.Rotation), 2);
+        // Half way up, facing uphill, every wheel braked.
+        car.Transform.Position = slope.Position + slope.Up * 0.35f;
+        car.Transform.Rotation = slope.Rotation;
+        foreach (var w in car.Wheels) w.SetBrakeTorque(1);
+        e.RunSeconds(2);
+        var held = car.Transform.Position;
+        e.RunSeconds(5);
+        Assert.True(car.VehicleIsGrounded);
+        Assert.True(Vector3.Distance(held, car.Transform.Position) < 0.01f, $"slid {Vector3.Distance(held, car.Transform.Position)} m");
+        Assert.True(held.Y > 2, "not on the slope");
+    }
+
+    [Fact]
+    public void Sand_is_looser_than_asphalt_under_the_same_launch()
+    {
+        float Launch(Vector3 at)
+        {
+            var (e, car) = Load();
+            using var _ = e;
+            car.Transform.Position = at;
+            e.RunSeconds(1);
+            // Below the front tyres' grip on asphalt (about μ·N·r = 1050 N·m), above it on sand.
+            foreach (var w in car.Wheels) w.SetMotorTorque(800, false);
+            float peak = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                VehicleFixture.Step(e);
+                foreach (var w in car.Wheels) if (w.DriveWheel) peak = MathF.Max(peak, w.ForwardSlipNormalized);
+            }
+            return peak;
+        }
+        float asphalt = Launch(new Vector3(0, 0.02f, 0));
+        float sand = Launch(new Vector3(-30, 0.1f, 60));
+        Assert.True(asphalt < 1, $"asphalt spun: {asphalt}");
+        Assert.True(sand > 2, $"sand gripped: {sand}");
+    }
+
+    [Fact]
+    public void Jumping_the_small_ramp_takes_it_off_the_ground_and_it_lands_on_its_wheels()
+    {
+        var (e, car) = Load();
+        using var _ = e;
+        var ramp = e.FindByPath("World/RampSmall")!.Transform;
+        car.Transform.Position = new Vector3(ramp.Position.X, 0.02f, ramp.Position.Z - 30);
+        e.RunSeconds(0.5f);
+        car.RB.Velocity = new Vector3(0, 0, 16);
+        bool airborne = false;
+        for (int i = 0; i < 150; i++)
+        {
+            VehicleFixture.Step(e);
+            if (car.Transform.Position.Z > ramp.Position.Z && !car.VehicleIsGrounded) airborne = true;
+        }
+        e.RunSeconds(3);
+        Assert.True(airborne);
+        Assert.True(car.VehicleIsGrounded);
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.99f);
+        Assert.Equal(0, e.ExceptionCount);
     }
 }

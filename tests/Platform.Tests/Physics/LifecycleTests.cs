@@ -27,6 +27,30 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void ACopiedBodyIsItsOwnBodyWithItsOwnJoint()
+    {
+        using var e = TestEngine.Create();
+        var world = e.GetSystem<PhysicsWorld>()!;
+        var door = PhysicsFixtures.Box(new Vector3(0, 5, 0), Vector3.One, mass: 3f, name: "Door");
+        door.UseGravity = false;
+        var hinge = door.SceneObject.AddComponent<HingeJoint>();
+        hinge.Axis = Vector3.UnitY;
+        hinge.BreakForce = 1234f;
+        var copy = SceneObject.Instantiate(door.SceneObject, new Vector3(10, 5, 0), Quaternion.Identity);
+        e.RunFrames(2, 0.02f);
+        Assert.Equal(2, world.BodyCount);
+        var rb2 = copy.GetComponent<RigidBody>()!;
+        Assert.NotSame(door, rb2);
+        Assert.Equal(3f, rb2.Mass);
+        Assert.False(rb2.UseGravity);
+        Assert.Equal(1234f, copy.GetComponent<HingeJoint>()!.BreakForce);
+        Assert.Equal(new Vector3(10, 5, 0), copy.GetComponent<HingeJoint>()!.WorldAnchor, new Vector3Comparer(1e-3f));
+        rb2.Velocity = new Vector3(0, 0, 1);
+        e.RunSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, door.Velocity);
+    }
+
+    [Fact]
     public void DestroyedBodiesAndCollidersLeaveTheWorld()
     {
         using var e = TestEngine.Create();
@@ -61,6 +85,39 @@ public sealed class LifecycleTests
         Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
         Assert.Same(part, hit.Collider);
         Assert.Null(hit.RigidBody);
+    }
+
+    [Fact]
+    public void ReparentedCollidersChangeOwner()
+    {
+        using var e = TestEngine.Create();
+        var car = PhysicsFixtures.Box(new Vector3(0, 5, 0), new Vector3(2, 1, 4), mass: 1000f, name: "Car");
+        car.UseGravity = false;
+        var door = new SceneObject("Door", car.Transform);
+        door.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        door.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 1, 1);
+        e.RunFrames(2, 0.02f);
+        Assert.Same(car, door.GetComponent<BoxCollider>()!.AttachedRigidBody);
+
+        // Comes loose: stays where it was while the car drives off.
+        door.Transform.SetParent(null);
+        car.Velocity = new Vector3(0, 0, 10);
+        e.RunSeconds(0.5f);
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("Door", hit.Collider!.Name);
+        Assert.Null(hit.RigidBody);
+
+        // Fitted back: rides with the car again.
+        car.Velocity = Vector3.Zero;
+        door.Transform.SetParent(car.Transform, false);
+        door.Transform.LocalPosition = new Vector3(1.5f, 0, 0);
+        e.RunFrames(2, 0.02f);
+        car.Velocity = new Vector3(0, 0, 10);
+        e.RunSeconds(0.5f);
+        var at = car.Transform.TransformPoint(new Vector3(1.5f, 0, 0));
+        Assert.True(Physics.Raycast(at + new Vector3(0, 5, 0), -Vector3.UnitY, out hit, 20f));
+        Assert.Equal("Door", hit.Collider!.Name);
+        Assert.Same(car, hit.RigidBody);
     }
 
     [Fact]

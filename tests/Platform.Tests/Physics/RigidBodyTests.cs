@@ -69,6 +69,24 @@ public sealed class RigidBodyTests
         Assert.Equal(expected, rb.Velocity.X, 4);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force, 3f * 0.02f)]          // cube of 2 kg: inertia 1/3
+    [InlineData(ForceMode.Impulse, 3f)]
+    [InlineData(ForceMode.Acceleration, 0.02f)]
+    [InlineData(ForceMode.VelocityChange, 1f)]
+    public void TorqueModesChangeSpinByTheirOwnRule(ForceMode mode, float expected)
+    {
+        using var e = TestEngine.Create();
+        var rb = PhysicsFixtures.Box(new Vector3(0, 10, 0), Vector3.One, mass: 2f);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        e.RunFrames(1);
+        int before = e.PhysicsStepCount;
+        rb.AddTorque(new Vector3(1, 0, 0), mode);
+        while (e.PhysicsStepCount == before) e.RunFrame(1 / 60f);
+        Assert.Equal(expected, rb.AngularVelocity.X, 3);
+    }
+
     [Fact]
     public void DragIsPerSecondAndDoesNotCapSpeedWithoutIt()
     {
