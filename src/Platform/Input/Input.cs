@@ -19,4 +19,18 @@ public static class Input
     public static Touch GetTouch(int i) => S.GetTouch(i);
     public static Vector3 Acceleration => S.Acceleration;
     public static Vector2 ScreenSize => S.ScreenSize;
+    public static float MouseScroll => S.MouseScroll;
+    public static bool HasAccelerometer => S.HasAccelerometer;
+
+    public static float GetAxis(string name) => S.GetAxis(name);
+    public static float GetAxisRaw(string name) => S.GetAxisRaw(name);
+    public static bool GetButton(string name) => S.GetButton(name);
+    public static bool GetButtonDown(string name) => S.GetButtonDown(name);
+    public static bool GetButtonUp(string name) => S.GetButtonUp(name);
+
+    public static bool IsGamepadConnected(int pad) => S.IsGamepadConnected(pad);
+    public static float GetGamepadAxis(int pad, GamepadAxis axis) => S.GetGamepadAxis(pad, axis);
+
+    public static CursorLockMode CursorLockState { get => S.CursorLockState; set => S.CursorLockState = value; }
+    public static bool CursorVisible { get => S.CursorVisible; set => S.CursorVisible = value; }
 }

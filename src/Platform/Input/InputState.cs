@@ -7,7 +7,7 @@ namespace Platform;
 /// of a frame it is frozen into what the frame reads (held, went down, went up), so a press and
 /// release between two frames still counts as a press.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private const int KeyCount = (int)Key.Count;
     private readonly bool[] _raw = new bool[KeyCount];
@@ -95,12 +95,16 @@ public sealed class InputState
         for (int k = 1; k < KeyCount; k++) SetKey((Key)k, false);
         for (int b = 0; b < 3; b++) SetMouseButton((MouseButton)b, false);
         foreach (var t in _rawTouches) t.Ended = true;
+        ReleaseGamepads();
+        _restingFinger = _mouseFinger = -1;
     }
 
     // ---- the frame ----------------------------------------------------------------------------
 
-    internal void BeginFrame()
+    /// <param name="dt">Real seconds since the previous frame (axis smoothing, simulated tilt).</param>
+    internal void BeginFrame(float dt = 0f)
     {
+        if (Mobile) SimulateTouches();
         for (int k = 0; k < KeyCount; k++)
         {
             _down[k] = _rawDownSince[k];
@@ -131,6 +135,10 @@ public sealed class InputState
             t.Began = false;
             t.Moved = false;
         }
+
+        FreezeGamepads();
+        if (Mobile) SimulateTilt(dt);
+        UpdateAxes(dt);
     }
 
     internal void EndFrame()

@@ -70,6 +70,21 @@ public sealed class Mesh : Asset
     /// <summary>Local axis-aligned bounds, as of the last <see cref="RecalculateBounds"/>.</summary>
     public Bounds Bounds { get => _bounds; set => _bounds = value; }
 
+    public int TriangleCount => _triangles.Length / 3;
+
+    /// <summary>Replaces vertices and triangles together (no index check against the old vertices).</summary>
+    public void SetGeometry(Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Vector2[]? uvs = null, Color[]? colors = null)
+    {
+        _vertices = vertices ?? Array.Empty<Vector3>();
+        _normals = normals ?? Array.Empty<Vector3>();
+        _uvs = uvs ?? Array.Empty<Vector2>();
+        _colors = colors ?? Array.Empty<Color>();
+        _triangles = Array.Empty<int>();
+        Triangles = triangles;
+        if (normals == null) RecalculateNormals();
+        RecalculateBounds();
+    }
+
     /// <summary>Call after editing an array in place.</summary>
     public void MarkChanged() => Version++;
 
@@ -112,9 +127,12 @@ public sealed class Mesh : Asset
     }
 
     /// <summary>A deep copy with its own arrays.</summary>
-    public Mesh Copy()
+    public Mesh Copy() => Copy(Name);
+
+    /// <summary>A deep copy with its own arrays under another name.</summary>
+    public Mesh Copy(string name)
     {
-        var m = new Mesh(Name)
+        var m = new Mesh(name)
         {
             IsReadable = IsReadable,
             _vertices = (Vector3[])_vertices.Clone(),

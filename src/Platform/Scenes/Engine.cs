@@ -107,8 +107,9 @@ public sealed class Engine : IDisposable
         if (_disposed) throw new ObjectDisposedException(nameof(Engine));
         _current = this;
         // 1
-        Input.BeginFrame();
+        // Devices are polled first so the frame freezes what they just reported.
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnFrameStart());
+        Input.BeginFrame(float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, MaxFrameTime) : 0f);
         // 2
         Time.BeginFrame(unscaledDelta, Options.RealClock ? (float)_clock.Elapsed.TotalSeconds : null);
         // 3

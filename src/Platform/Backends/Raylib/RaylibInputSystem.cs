@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using RlAxis = Raylib_cs.GamepadAxis;
+
+namespace Platform;
+
+/// <summary>
+/// Polls raylib's keyboard, mouse and gamepads into the engine's input at the start of each frame,
+/// applies the pointer lock, and turns window focus and minimising into application notifications.
+/// Does nothing until the render system has opened the window.
+/// </summary>
+internal sealed class RaylibInputSystem : EngineSystem
+{
+    private const int Pads = 4;
+    private bool _windowSeen;
+    private bool _focused = true, _minimized;
+    private CursorLockMode _appliedLock = CursorLockMode.None;
+    private bool _appliedVisible = true;
+
+    protected internal override void OnFrameStart()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        var input = Engine.Input;
+        if (!_windowSeen)
+        {
+            _windowSeen = true;
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+            // raylib's first mouse report jumps from the origin: start from where the pointer is
+            input.SetMousePosition(Raylib.GetMousePosition());
+        }
+
+        var keys = RaylibKeyMap.ToRaylib;
+        for (int k = 1; k < keys.Length; k++)
+            if (keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(keys[k]));
+
+        input.SetMousePosition(Raylib.GetMousePosition());
+        input.SetMouseButton(Platform.MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        input.SetMouseButton(Platform.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(Platform.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddScroll(wheel);
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        for (int p = 0; p < Pads; p++) PollPad(input, p);
+        ApplyCursor(input);
+        TrackFocus(input);
+    }
+
+    private static void PollPad(InputState input, int pad)
+    {
+        bool available = Raylib.IsGamepadAvailable(pad);
+        if (available != input.IsGamepadConnected(pad)) input.SetGamepadConnected(pad, available, available ? Raylib.GetGamepadName_(pad) : "");
+        if (!available) return;
+        input.SetGamepadAxis(pad, Platform.GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(pad, RlAxis.LeftX));
+        input.SetGamepadAxis(pad, Platform.GamepadAxis.LeftY, -Raylib.GetGamepadAxisMovement(pad, RlAxis.LeftY));
+        input.SetGamepadAxis(pad, Platform.GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(pad, RlAxis.RightX));
+        input.SetGamepadAxis(pad, Platform.GamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(pad, RlAxis.RightY));
+        // raylib's triggers rest at -1
+        input.SetGamepadAxis(pad, Platform.GamepadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(pad, RlAxis.LeftTrigger) + 1f) * 0.5f);
+        input.SetGamepadAxis(pad, Platform.GamepadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(pad, RlAxis.RightTrigger) + 1f) * 0.5f);
+        float dx = (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) ? 1 : 0) - (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) ? 1 : 0);
+        float dy = (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) ? 1 : 0) - (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) ? 1 : 0);
+        input.SetGamepadAxis(pad, Platform.GamepadAxis.DpadX, dx);
+        input.SetGamepadAxis(pad, Platform.GamepadAxis.DpadY, dy);
+        var buttons = RaylibKeyMap.PadButtons;
+        for (int b = 0; b < buttons.Length; b++) input.SetGamepadButton(pad, b, Raylib.IsGamepadButtonDown(pad, buttons[b]));
+    }
+
+    private void ApplyCursor(InputState input)
+    {
+        if (input.CursorLockState != _appliedLock)
+        {
+            _appliedLock = input.CursorLockState;
+            if (_appliedLock == CursorLockMode.Locked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            _appliedVisible = _appliedLock != CursorLockMode.Locked;
+        }
+        if (_appliedLock != CursorLockMode.Locked && input.CursorVisible != _appliedVisible)
+        {
+            _appliedVisible = input.CursorVisible;
+            if (_appliedVisible) Raylib.ShowCursor(); else Raylib.HideCursor();
+        }
+    }
+
+    private void TrackFocus(InputState input)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (!focused) input.ReleaseAll();
+            PlatformServices.NotifyFocus(focused);
+        }
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            PlatformServices.NotifyPause(minimized);
+        }
+    }
+}

@@ -1,0 +1,2 @@
+namespace Platform;
+public sealed class RaylibRenderSystem : RenderSystem { }

@@ -1,0 +1,10 @@
+namespace Platform;
+
+public static partial class EngineHost
+{
+    static partial void InstallInput(Engine engine)
+    {
+        engine.Input.Mobile = engine.Options.Mobile;
+        if (!engine.Options.Headless) engine.AddSystem(new RaylibInputSystem());
+    }
+}

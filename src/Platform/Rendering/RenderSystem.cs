@@ -1,0 +1,54 @@
+namespace Platform;
+
+/// <summary>
+/// The drawing side of the frame. After the frame's updates it advances particles and trails;
+/// when drawing it culls the renderers against the drawing camera. The headless form stops there;
+/// the window form also draws.
+/// </summary>
+public abstract class RenderSystem : EngineSystem
+{
+    private readonly List<MeshRenderer> _visible = new();
+
+    internal RenderWorld World => RenderWorld.Of(Engine);
+
+    /// <summary>Pixel size of the frame (the window's, or 1280×720 headless).</summary>
+    public int ScreenWidth => World.ScreenWidth;
+    public int ScreenHeight => World.ScreenHeight;
+
+    /// <summary>Renderers that passed the last cull.</summary>
+    public int VisibleCount => _visible.Count;
+
+    protected internal override void OnAfterUpdate()
+    {
+        var w = World;
+        float dt = Engine.Time.FrameDeltaTime;
+        var ps = w.ParticleSystems;
+        for (int i = ps.Count - 1; i >= 0; i--)
+            if (i < ps.Count) ps[i].Simulate(dt);
+        double now = Engine.Time.FrameTime;
+        foreach (var t in w.Trails) t.Sample(now);
+    }
+
+    protected internal override void OnRender()
+    {
+        var cam = Camera.Drawing;
+        Cull(cam, _visible);
+    }
+
+    /// <summary>The visible renderers of the last cull, for the backend.</summary>
+    internal List<MeshRenderer> Visible => _visible;
+
+    internal void Cull(Camera? cam, List<MeshRenderer> into)
+    {
+        into.Clear();
+        if (cam == null) return;
+        var frustum = cam.Frustum;
+        foreach (var r in World.Renderers)
+        {
+            var mesh = r.DrawnMesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var b = mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
+            if (frustum.Intersects(b)) into.Add(r);
+        }
+    }
+}
