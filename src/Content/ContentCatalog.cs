@@ -6,5 +6,6 @@ public static class ContentCatalog
     public static void Install(Engine engine)
     {
         EmptyScene.Register(engine);
+        ShowroomScene.Register(engine);
     }
 }

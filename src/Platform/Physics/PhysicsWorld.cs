@@ -1,0 +1,497 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Platform;
+
+/// <summary>
+/// The rigid-body world over Jitter. Each physics step: transforms written since the last step
+/// teleport their bodies, kinematic moves, the pre-step solvers (wheels), forces and drag, the
+/// Jitter step, poses back to transforms, joint breaks, then trigger and collision callbacks.
+/// Jitter runs deterministic with one sub-step (more bias the velocities a wheel reads at rest).
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INarrowPhaseFilter
+{
+    public const float DefaultFriction = 0.5f;
+
+    internal readonly World World;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _staticColliders = new();
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly List<RigidBody> _dirtyBodies = new();
+    private readonly List<IPhysicsPreStep> _preSteps = new();
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly uint[] _layerCollides = new uint[32];
+    private readonly TriangleEdgeCollisionFilter _edgeFilter = new();
+    private int _nextColliderId = 1;
+    private float _dt = Engine.DefaultFixedDeltaTime;
+
+    public PhysicsWorld()
+    {
+        World = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = 1,
+            SolverIterations = (10, 4),
+            AllowDeactivation = true,
+        };
+        World.BroadPhaseFilter = this;
+        World.NarrowPhaseFilter = this;
+        Array.Fill(_layerCollides, uint.MaxValue);
+        InitQueries();
+    }
+
+    public Vector3 Gravity
+    {
+        get => World.Gravity.ToV();
+        set { if (JitterMath.IsFinite(value)) World.Gravity = value.ToJ(); else Log.Error("Refused gravity {0}.", value); }
+    }
+
+    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _colliders.Count;
+    /// <summary>Number of physics steps taken.</summary>
+    public int StepCount { get; private set; }
+
+    // ---- pre-step solvers -----------------------------------------------------------------
+
+    public void AddPreStep(IPhysicsPreStep solver) { if (!_preSteps.Contains(solver)) _preSteps.Add(solver); }
+    public void RemovePreStep(IPhysicsPreStep solver) => _preSteps.Remove(solver);
+
+    // ---- layers ------------------------------------------------------------------------------
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31) { Log.Error("Layers are 0..31, not {0} and {1}.", a, b); return; }
+        if (ignore) { _layerCollides[a] &= ~(1u << b); _layerCollides[b] &= ~(1u << a); }
+        else { _layerCollides[a] |= 1u << b; _layerCollides[b] |= 1u << a; }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => (_layerCollides[a] & (1u << b)) == 0;
+
+    // ---- registration ---------------------------------------------------------------------------
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Native != null) return;
+        var t = rb.Transform;
+        var b = World.CreateRigidBody();
+        b.Tag = rb;
+        b.Damping = (0f, 0f);
+        b.AffectedByGravity = rb.UseGravity;
+        b.EnableCcd = true;
+        b.Friction = DefaultFriction;
+        b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var rot = t.Rotation;
+        b.Orientation = rot.ToJ();
+        b.Position = (t.Position + Vector3.Transform(rb.ComLocal, rot)).ToJ();
+        rb.Native = b;
+        rb.ApplyMass();
+        if (!rb.IsKinematic)
+        {
+            b.Velocity = rb.StoredVelocity.ToJ();
+            b.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+        rb.PoseVersion = t.Version;
+        rb.Depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) rb.Depth++;
+        // Parents before children, so writing a parent's pose back never moves a child body afterwards.
+        int at = _bodies.Count;
+        while (at > 0 && _bodies[at - 1].Depth > rb.Depth) at--;
+        _bodies.Insert(at, rb);
+        MarkDirty(rb);
+        // Colliders below may have been static or part of an outer body until now.
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>()) if (c.InSimulation) MarkDirty(c);
+        NotifyJointsBodyChanged(rb);
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.Native == null) return;
+        foreach (var c in rb.Colliders)
+        {
+            UnregisterShapes(c);
+            c.BuiltInto = null;
+            if (c.InSimulation) MarkDirty(c);
+        }
+        rb.Colliders.Clear();
+        NotifyJointsBodyRemoved(rb);
+        World.Remove(rb.Native);
+        rb.Native = null;
+        _bodies.Remove(rb);
+        _dirtyBodies.Remove(rb);
+        rb.HasMovePosition = rb.HasMoveRotation = false;
+        rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        if (!_colliders.Contains(c)) _colliders.Add(c);
+        MarkDirty(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        Detach(c);
+        _colliders.Remove(c);
+        if (c.Dirty) { c.Dirty = false; _dirtyColliders.Remove(c); }
+        ForgetTriggerPairs(c);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.Dirty) return;
+        c.Dirty = true;
+        _dirtyColliders.Add(c);
+    }
+
+    internal void MarkDirty(RigidBody rb)
+    {
+        rb.ShapesDirty = true;
+        if (!_dirtyBodies.Contains(rb)) _dirtyBodies.Add(rb);
+    }
+
+    /// <summary>Brings shapes up to date with collider changes (runs before each step and query).</summary>
+    internal void Flush()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i] is MeshCollider m && m.MeshChanged && !m.Dirty) MarkDirty(m);
+        if (_dirtyColliders.Count == 0 && _dirtyBodies.Count == 0) return;
+        for (int i = 0; i < _dirtyColliders.Count; i++)
+        {
+            var c = _dirtyColliders[i];
+            c.Dirty = false;
+            Detach(c);
+            if (!c.InSimulation) continue;
+            var owner = c.AttachedRigidBody;
+            if (owner != null)
+            {
+                // A body that is hidden or not yet enabled takes the collider when it comes in.
+                if (owner.Native == null) continue;
+                c.BuiltInto = owner;
+                owner.Colliders.Add(c);
+                MarkDirty(owner);
+            }
+            else BuildStatic(c);
+        }
+        _dirtyColliders.Clear();
+        for (int i = 0; i < _dirtyBodies.Count; i++) RebuildBody(_dirtyBodies[i]);
+        _dirtyBodies.Clear();
+        FlushJoints();
+    }
+
+    private void Detach(Collider c)
+    {
+        UnregisterShapes(c);
+        if (c.BuiltInto != null)
+        {
+            var rb = c.BuiltInto;
+            rb.Colliders.Remove(c);
+            c.BuiltInto = null;
+            if (rb.Native != null) MarkDirty(rb);
+        }
+        if (c.StaticNative != null)
+        {
+            World.Remove(c.StaticNative);
+            c.StaticNative = null;
+            _staticColliders.Remove(c);
+        }
+    }
+
+    private void UnregisterShapes(Collider c)
+    {
+        foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        c.Shapes.Clear();
+    }
+
+    private void RegisterShapes(Collider c)
+    {
+        foreach (var s in c.Shapes) _shapeOwners[s.ShapeId] = c;
+    }
+
+    private void BuildStatic(Collider c)
+    {
+        var t = c.Transform;
+        _shapeBuffer.Clear();
+        c.BuildShapes(Vector3.Zero, Quaternion.Identity, t.LossyScale, true, _shapeBuffer);
+        if (_shapeBuffer.Count == 0) return;
+        var b = World.CreateRigidBody();
+        b.Tag = c;
+        b.MotionType = MotionType.Static;
+        b.Position = t.Position.ToJ();
+        b.Orientation = t.Rotation.ToJ();
+        b.Friction = c.Material?.Friction ?? DefaultFriction;
+        b.Restitution = c.Material?.Bounciness ?? 0f;
+        b.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        c.Shapes.AddRange(_shapeBuffer);
+        RegisterShapes(c);
+        c.StaticNative = b;
+        c.StaticPoseVersion = t.Version;
+        _staticColliders.Add(c);
+    }
+
+    private void RebuildBody(RigidBody rb)
+    {
+        rb.ShapesDirty = false;
+        var b = rb.Native;
+        if (b == null) return;
+        var pivot = rb.PivotPosition(b);
+        var pivotRot = b.Orientation.ToQ();
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        foreach (var c in rb.Colliders) UnregisterShapes(c);
+
+        // First pass in the pivot frame finds the centre of mass of the solid shapes.
+        Vector3 com = rb.HasCustomCom ? rb.CustomCom : Vector3.Zero;
+        if (!rb.HasCustomCom)
+        {
+            float total = 0f;
+            Vector3 sum = Vector3.Zero;
+            foreach (var c in rb.Colliders)
+            {
+                if (c.IsTrigger || c is CharacterMover) continue;
+                _shapeBuffer.Clear();
+                BuildInBody(rb, c, pivotRot, Vector3.Zero);
+                foreach (var s in _shapeBuffer)
+                {
+                    s.CalculateMassInertia(out _, out var sc, out var m);
+                    sum += sc.ToV() * m;
+                    total += m;
+                }
+            }
+            if (total > 0f) com = sum / total;
+        }
+
+        JSymmetricMatrix inertia = JSymmetricMatrix.Zero;
+        float mass = 0f;
+        Material? firstMaterial = null;
+        foreach (var c in rb.Colliders)
+        {
+            _shapeBuffer.Clear();
+            BuildInBody(rb, c, pivotRot, com);
+            c.Shapes.AddRange(_shapeBuffer);
+            if (c.Shapes.Count == 0) continue;
+            b.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            RegisterShapes(c);
+            if (c.IsTrigger || c is CharacterMover) continue;
+            if (firstMaterial == null && c.Material != null) firstMaterial = new Material(c.Material.Friction, c.Material.Bounciness);
+            foreach (var s in c.Shapes)
+            {
+                // Inertia comes about the body origin, which is the centre of mass here.
+                s.CalculateMassInertia(out var si, out _, out var m);
+                inertia = JSymmetricMatrix.Add(inertia, si);
+                mass += m;
+            }
+        }
+        rb.HasShapeInertia = mass > 0f;
+        rb.ShapeInertia = mass > 0f ? JSymmetricMatrix.Multiply(inertia, 1f / mass) : JSymmetricMatrix.Identity;
+        b.Friction = firstMaterial?.Friction ?? DefaultFriction;
+        b.Restitution = firstMaterial?.Bounciness ?? 0f;
+        rb.ComLocal = com;
+        b.Position = (pivot + Vector3.Transform(com, pivotRot)).ToJ();
+        rb.ApplyMass();
+    }
+
+    private readonly record struct Material(float Friction, float Bounciness);
+
+    /// <summary>Builds a collider's shapes into the body frame (origin at <paramref name="com"/> in the pivot frame).</summary>
+    private void BuildInBody(RigidBody rb, Collider c, Quaternion pivotRot, Vector3 com)
+    {
+        var bodyT = rb.Transform;
+        var ct = c.Transform;
+        Vector3 rel; Quaternion relRot;
+        if (ct == bodyT) { rel = Vector3.Zero; relRot = Quaternion.Identity; }
+        else
+        {
+            var inv = Quaternion.Conjugate(bodyT.Rotation);
+            rel = Vector3.Transform(ct.Position - bodyT.Position, inv);
+            relRot = Quaternion.Normalize(inv * ct.Rotation);
+        }
+        c.BuildShapes(rel - com, relRot, ct.LossyScale, false, _shapeBuffer);
+    }
+
+    // ---- the step ------------------------------------------------------------------------------
+
+    protected internal override void OnPhysicsStep(float dt) => Step(dt);
+
+    /// <summary>One physics step (also callable directly by benchmarks).</summary>
+    public void Step(float dt)
+    {
+        _dt = dt;
+        Flush();
+        SyncTransforms();
+        ApplyKinematicMoves(dt);
+        for (int i = 0; i < _preSteps.Count; i++)
+        {
+            try { _preSteps[i].PreStep(dt); }
+            catch (Exception ex) { Engine.ReportException(ex, _preSteps[i].ToString() ?? "pre-step"); }
+        }
+        ApplyForcesAndDrag(dt);
+        PrepareJoints(dt);
+        World.Step(dt, false);
+        FinishKinematicMoves();
+        CopyPosesBack();
+        StepCount++;
+        CheckJoints(dt);
+        DispatchTriggers();
+        DispatchCollisions();
+    }
+
+    private void SyncTransforms()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Transform.Version != rb.PoseVersion) SyncFromTransform(rb);
+        }
+        for (int i = 0; i < _staticColliders.Count; i++)
+        {
+            var c = _staticColliders[i];
+            var t = c.Transform;
+            if (t.Version == c.StaticPoseVersion || c.StaticNative == null) continue;
+            c.StaticPoseVersion = t.Version;
+            c.StaticNative.Position = t.Position.ToJ();
+            c.StaticNative.Orientation = t.Rotation.ToJ();
+        }
+    }
+
+    /// <summary>A transform write teleports the body (velocities kept).</summary>
+    internal void SyncFromTransform(RigidBody rb)
+    {
+        var b = rb.Native;
+        if (b == null) return;
+        var t = rb.Transform;
+        var rot = t.Rotation;
+        b.Orientation = rot.ToJ();
+        b.Position = (t.Position + Vector3.Transform(rb.ComLocal, rot)).ToJ();
+        rb.PoseVersion = t.Version;
+        b.SetActivationState(true);
+    }
+
+    private void ApplyKinematicMoves(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.HasMovePosition && !rb.HasMoveRotation) continue;
+            var b = rb.Native!;
+            var rot = rb.HasMoveRotation ? rb.MoveRotationTarget : b.Orientation.ToQ();
+            var pivot = rb.HasMovePosition ? rb.MovePositionTarget : rb.PivotPosition(b);
+            var targetCom = pivot + Vector3.Transform(rb.ComLocal, rot);
+            if (rb.IsKinematic)
+            {
+                // Velocities that land on the target let the solver push what is in the way.
+                b.Velocity = ((targetCom - b.Position.ToV()) / dt).ToJ();
+                var dq = Quaternion.Normalize(rot * Quaternion.Conjugate(b.Orientation.ToQ()));
+                if (dq.W < 0) dq = -dq;
+                float s = MathF.Sqrt(MathF.Max(0f, 1f - dq.W * dq.W));
+                var w = s < 1e-6f ? Vector3.Zero : new Vector3(dq.X, dq.Y, dq.Z) / s * (2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f)) / dt);
+                b.AngularVelocity = w.ToJ();
+                b.SetActivationState(true);
+            }
+            else
+            {
+                b.Position = targetCom.ToJ();
+                b.Orientation = rot.ToJ();
+                b.SetActivationState(true);
+                rb.HasMovePosition = rb.HasMoveRotation = false;
+            }
+        }
+    }
+
+    private void FinishKinematicMoves()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.HasMovePosition && !rb.HasMoveRotation) continue;
+            var b = rb.Native!;
+            var rot = rb.HasMoveRotation ? rb.MoveRotationTarget : b.Orientation.ToQ();
+            var pivot = rb.HasMovePosition ? rb.MovePositionTarget : rb.PivotPosition(b);
+            b.Orientation = rot.ToJ();
+            b.Position = (pivot + Vector3.Transform(rb.ComLocal, rot)).ToJ();
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            rb.HasMovePosition = rb.HasMoveRotation = false;
+        }
+    }
+
+    private void ApplyForcesAndDrag(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.Native!;
+            if (rb.IsKinematic)
+            {
+                rb.PreStepVelocity = b.Velocity.ToV();
+                rb.PreStepAngularVelocity = b.AngularVelocity.ToV();
+                continue;
+            }
+            bool pending = rb.PendingLinear != Vector3.Zero || rb.PendingAngular != Vector3.Zero;
+            if (!b.IsActive && !pending)
+            {
+                rb.PreStepVelocity = rb.PreStepAngularVelocity = Vector3.Zero;
+                continue;
+            }
+            var v = b.Velocity.ToV() + rb.PendingLinear;
+            var w = b.AngularVelocity.ToV() + rb.PendingAngular;
+            rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
+            if (rb.Drag > 0f) v *= 1f / (1f + rb.Drag * dt);
+            if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
+            b.Velocity = v.ToJ();
+            b.AngularVelocity = w.ToJ();
+            rb.PreStepVelocity = v;
+            rb.PreStepAngularVelocity = w;
+        }
+    }
+
+    private void CopyPosesBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.Native!;
+            if (!b.IsActive && rb.Transform.Version == rb.PoseVersion) continue;
+            var rot = b.Orientation.ToQ();
+            rb.Transform.SetPositionAndRotation(rb.PivotPosition(b), rot);
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PoseVersion = _bodies[i].Transform.Version;
+    }
+
+    // ---- filters -------------------------------------------------------------------------------
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        var ca = a.Owner; var cb = b.Owner;
+        if ((_layerCollides[ca.SceneObject.Layer] & (1u << cb.SceneObject.Layer)) == 0) return false;
+        if (_noCollisionPairs.Count > 0 && ca.BuiltInto != null && cb.BuiltInto != null
+            && _noCollisionPairs.Contains(PairKey(ca.BuiltInto, cb.BuiltInto))) return false;
+        return true;
+    }
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (shapeA is IColliderShape a && shapeB is IColliderShape b)
+        {
+            // Triggers and character movers overlap without a response; their events come from our own overlap pass.
+            if (a.Owner.IsTrigger || b.Owner.IsTrigger || a.Owner is CharacterMover || b.Owner is CharacterMover) return false;
+        }
+        return _edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    // ---- scene changes -------------------------------------------------------------------------
+
+    protected internal override void OnLayerChanged(SceneObject obj) { }
+
+    public override void Dispose()
+    {
+        World.Dispose();
+    }
+}

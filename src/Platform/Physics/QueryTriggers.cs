@@ -1,0 +1,4 @@
+namespace Platform;
+
+/// <summary>Whether ray and sphere casts hit trigger colliders.</summary>
+public enum QueryTriggers { Collide, Ignore }

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Platform;
+
+/// <summary>
+/// A simulated body. Its colliders (on this object and on children without a body of their own)
+/// form its shape. Jitter's body origin is the centre of mass; the object's pivot is kept apart
+/// through <see cref="CenterOfMass"/>. Drag is per second (never Jitter's per-step damping, which
+/// caps top speed). Non-finite writes are refused with a logged error.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    [Authored] private float _mass = 1f;
+    [Authored] private float _drag;
+    [Authored] private float _angularDrag = 0.05f;
+    [Authored] private bool _useGravity = true;
+    [Authored] private bool _isKinematic;
+    [Authored] private bool _hasCustomCom;
+    [Authored] private Vector3 _customCom;
+
+    internal PhysicsWorld? World;
+    internal JBody? Native;
+    internal Vector3 ComLocal;               // pivot → centre of mass, in the pivot frame
+    internal JSymmetricMatrix ShapeInertia;  // inertia of the shapes about the centre of mass at unit mass
+    internal bool HasShapeInertia;
+    internal int PoseVersion = -1;
+    internal int Depth;
+    internal bool ShapesDirty;
+    internal readonly List<Collider> Colliders = new();
+    internal Vector3 PendingLinear, PendingAngular;   // velocity changes from forces, applied at the step
+    internal bool HasMovePosition, HasMoveRotation;
+    internal Vector3 MovePositionTarget;
+    internal Quaternion MoveRotationTarget;
+    internal Vector3 PreStepVelocity, PreStepAngularVelocity;
+
+    private Vector3 _velocity, _angularVelocity;       // kept while out of the world
+
+    // ---- settings ---------------------------------------------------------------------
+
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) { Refuse(nameof(Mass), value); return; }
+            _mass = value;
+            ApplyMass();
+        }
+    }
+
+    public float Drag
+    {
+        get => _drag;
+        set { if (!float.IsFinite(value) || value < 0f) { Refuse(nameof(Drag), value); return; } _drag = value; }
+    }
+
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set { if (!float.IsFinite(value) || value < 0f) { Refuse(nameof(AngularDrag), value); return; } _angularDrag = value; }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set { _useGravity = value; if (Native != null) Native.AffectedByGravity = value; }
+    }
+
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (Native == null) return;
+            Native.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (value) { Native.Velocity = JVector.Zero; Native.AngularVelocity = JVector.Zero; }
+            ApplyMass();
+            Native.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Centre of mass in the object's local frame; computed from the colliders until set.</summary>
+    public Vector3 CenterOfMass
+    {
+        get { World?.Flush(); return _hasCustomCom ? _customCom : ComLocal; }
+        set
+        {
+            if (!JitterMath.IsFinite(value)) { Refuse(nameof(CenterOfMass), value); return; }
+            _hasCustomCom = true;
+            _customCom = value;
+            ShapesDirty = true;
+            World?.MarkDirty(this);
+        }
+    }
+
+    /// <summary>Goes back to the centre of mass computed from the colliders.</summary>
+    public void ResetCenterOfMass()
+    {
+        _hasCustomCom = false;
+        ShapesDirty = true;
+        World?.MarkDirty(this);
+    }
+
+    internal bool HasCustomCom => _hasCustomCom;
+    internal Vector3 CustomCom => _customCom;
+
+    /// <summary>Diagonal of the inertia tensor about the centre of mass, in the body frame (kg·m²).</summary>
+    public Vector3 InertiaTensor
+    {
+        get
+        {
+            World?.Flush();
+            var i = ShapeInertia;
+            return new Vector3(i.M11, i.M22, i.M33) * _mass;
+        }
+    }
+
+    // ---- pose and motion ------------------------------------------------------------------
+
+    public Vector3 Position
+    {
+        get => Native != null ? PivotPosition(Native) : Transform.Position;
+        set
+        {
+            if (!JitterMath.IsFinite(value)) { Refuse(nameof(Position), value); return; }
+            Transform.Position = value;
+            World?.SyncFromTransform(this);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Native != null ? Native.Orientation.ToQ() : Transform.Rotation;
+        set
+        {
+            if (!JitterMath.IsFinite(value)) { Refuse(nameof(Rotation), value); return; }
+            Transform.Rotation = value;
+            World?.SyncFromTransform(this);
+        }
+    }
+
+    public Vector3 WorldCenterOfMass
+    {
+        get
+        {
+            World?.Flush();
+            return Native != null ? Native.Position.ToV() : Transform.TransformPoint(CenterOfMass);
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Native != null ? Native.Velocity.ToV() : _velocity;
+        set
+        {
+            if (!JitterMath.IsFinite(value)) { Refuse(nameof(Velocity), value); return; }
+            _velocity = value;
+            if (Native != null && !_isKinematic) { Native.Velocity = value.ToJ(); Wake(value); }
+        }
+    }
+
+    /// <summary>World angular velocity in rad/s.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Native != null ? Native.AngularVelocity.ToV() : _angularVelocity;
+        set
+        {
+            if (!JitterMath.IsFinite(value)) { Refuse(nameof(AngularVelocity), value); return; }
+            _angularVelocity = value;
+            if (Native != null && !_isKinematic) { Native.AngularVelocity = value.ToJ(); Wake(value); }
+        }
+    }
+
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        if (Native == null) return _velocity + Vector3.Cross(_angularVelocity, worldPoint - Transform.TransformPoint(CenterOfMass));
+        return Native.Velocity.ToV() + Vector3.Cross(Native.AngularVelocity.ToV(), worldPoint - Native.Position.ToV());
+    }
+
+    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
+
+    public bool IsSleeping => Native != null && !Native.IsActive;
+    public void WakeUp() => Native?.SetActivationState(true);
+    public void Sleep() { Native?.SetActivationState(false); }
+
+    // ---- forces -------------------------------------------------------------------------
+
+    /// <summary>Adds a force (or impulse, acceleration, velocity change) applied at the next step, through the centre of mass.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!JitterMath.IsFinite(force)) { Refuse(nameof(AddForce), force); return; }
+        if (_isKinematic || force == Vector3.Zero) return;
+        PendingLinear += LinearChange(force, mode);
+        Native?.SetActivationState(true);
+    }
+
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPosition, ForceMode mode = ForceMode.Force)
+    {
+        if (!JitterMath.IsFinite(force) || !JitterMath.IsFinite(worldPosition)) { Refuse(nameof(AddForceAtPosition), force); return; }
+        if (_isKinematic || force == Vector3.Zero) return;
+        PendingLinear += LinearChange(force, mode);
+        var torque = Vector3.Cross(worldPosition - WorldCenterOfMass, force);
+        PendingAngular += AngularChange(torque, mode);
+        Native?.SetActivationState(true);
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!JitterMath.IsFinite(torque)) { Refuse(nameof(AddTorque), torque); return; }
+        if (_isKinematic || torque == Vector3.Zero) return;
+        PendingAngular += AngularChange(torque, mode);
+        Native?.SetActivationState(true);
+    }
+
+    public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force)
+        => AddForce(Vector3.Transform(localForce, Rotation), mode);
+
+    public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force)
+        => AddTorque(Vector3.Transform(localTorque, Rotation), mode);
+
+    /// <summary>
+    /// Applies an impulse at a world point at once: velocities read afterwards include it. With
+    /// <paramref name="wake"/> false a sleeping body ignores it (so resting cars can fall asleep).
+    /// </summary>
+    public void ApplyImpulseAtPosition(Vector3 impulse, Vector3 worldPosition, bool wake = true)
+    {
+        if (!JitterMath.IsFinite(impulse) || !JitterMath.IsFinite(worldPosition)) { Refuse(nameof(ApplyImpulseAtPosition), impulse); return; }
+        if (Native == null || _isKinematic) return;
+        var j = impulse.ToJ();
+        var p = worldPosition.ToJ();
+        Native.ApplyImpulse(j, p, wake);
+    }
+
+    /// <summary>Moves the body to a position at the next step; a kinematic body sweeps there and pushes what it meets.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (!JitterMath.IsFinite(position)) { Refuse(nameof(MovePosition), position); return; }
+        HasMovePosition = true;
+        MovePositionTarget = position;
+    }
+
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (!JitterMath.IsFinite(rotation)) { Refuse(nameof(MoveRotation), rotation); return; }
+        HasMoveRotation = true;
+        MoveRotationTarget = Quaternion.Normalize(rotation);
+    }
+
+    // ---- life ---------------------------------------------------------------------------
+
+    protected override void OnEnable()
+    {
+        World = SceneObject.Engine.GetSystem<PhysicsWorld>();
+        World?.AddBody(this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (Native != null) { _velocity = Native.Velocity.ToV(); _angularVelocity = Native.AngularVelocity.ToV(); }
+        World?.RemoveBody(this);
+    }
+
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    internal Vector3 PivotPosition(JBody b) => b.Position.ToV() - Vector3.Transform(ComLocal, b.Orientation.ToQ());
+
+    internal void ApplyMass()
+    {
+        if (Native == null) return;
+        if (_isKinematic) return;
+        var inertia = HasShapeInertia ? ShapeInertia : JSymmetricMatrix.Identity;
+        if (!HasShapeInertia) inertia = JSymmetricMatrix.Multiply(inertia, 0.1f);
+        Native.SetMassInertia(JSymmetricMatrix.Multiply(inertia, _mass), _mass, false);
+    }
+
+    private Vector3 LinearChange(Vector3 f, ForceMode mode)
+    {
+        float dt = SceneObject.Engine.Time.FixedDeltaTime;
+        return mode switch
+        {
+            ForceMode.Force => f * (dt / _mass),
+            ForceMode.Acceleration => f * dt,
+            ForceMode.Impulse => f / _mass,
+            _ => f,
+        };
+    }
+
+    private Vector3 AngularChange(Vector3 torque, ForceMode mode)
+    {
+        float dt = SceneObject.Engine.Time.FixedDeltaTime;
+        var t = mode switch
+        {
+            ForceMode.Force or ForceMode.Impulse => torque,
+            _ => torque * _mass, // acceleration-like modes ignore mass, not inertia shape
+        };
+        if (mode is ForceMode.Force or ForceMode.Acceleration) t *= dt;
+        if (Native == null) return Vector3.Zero;
+        // World inverse inertia = R · I⁻¹ · Rᵀ.
+        var q = Native.Orientation.ToQ();
+        var local = Vector3.Transform(t, Quaternion.Conjugate(q));
+        var inv = Native.InverseInertia;
+        var w = JVector.Transform(local.ToJ(), inv).ToV();
+        return Vector3.Transform(w, q);
+    }
+
+    private void Wake(Vector3 v)
+    {
+        if (v != Vector3.Zero) Native!.SetActivationState(true);
+    }
+
+    private void Refuse(string what, object value)
+        => Log.Error("Refused {0} = {1} on rigid body '{2}'.", what, value, SceneObject.Name);
+}
