@@ -9,6 +9,11 @@ internal static class ShowroomScene
 {
     public const string Name = "Showroom";
 
+    [ThreadStatic] private static Material? _shadowMaterial;
+    [ThreadStatic] private static Mesh? _shadowMesh;
+    private static Material ShadowMaterial => _shadowMaterial!;
+    private static Mesh ShadowMesh => _shadowMesh!;
+
     public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
 
     private static void Build()
@@ -25,6 +30,8 @@ internal static class ShowroomScene
         RenderSettings.FogStartDistance = 50f;
         RenderSettings.FogEndDistance = 260f;
 
+        _shadowMaterial = new Material("Contact shadow", new Color(0.05f, 0.05f, 0.08f, 0.45f)) { Transparent = true };
+        _shadowMesh = MeshBuilder.Cylinder(1f, 0.004f, 32);
         var asphalt = new Material("Asphalt", new Color(0.2f, 0.21f, 0.23f)) { Smoothness = 0.05f };
         var concrete = new Material("Concrete", new Color(0.62f, 0.6f, 0.56f)) { Smoothness = 0.1f };
         var paint = new Material("Road paint", new Color(0.92f, 0.9f, 0.82f));
@@ -59,6 +66,13 @@ internal static class ShowroomScene
         for (int i = -3; i <= 3; i++)
             Static(world, "Crossing", MeshBuilder.Box(new Vector3(0.6f, 0.02f, 7f)), paint, new Vector3(26 + i * 1.2f, 0.01f, -17f));
 
+        // Paving joints across the plaza.
+        var joint = new Material("Paving joint", new Color(0.47f, 0.45f, 0.42f));
+        for (int i = -5; i <= 5; i++)
+            Static(world, "Joint", MeshBuilder.Box(new Vector3(0.08f, 0.02f, 30f)), joint, new Vector3(i * 4f, 0.205f, 4));
+        for (int i = -3; i <= 3; i++)
+            Static(world, "Joint", MeshBuilder.Box(new Vector3(44f, 0.02f, 0.08f)), joint, new Vector3(0, 0.205f, 4 + i * 4f));
+
         // Buildings around the plaza: boxes and extruded footprints, with rows of windows.
         var rng = new Random(7);
         (Vector3 Pos, Vector3 Size)[] blocks =
@@ -83,6 +97,7 @@ internal static class ShowroomScene
         var table = new SceneObject("Turntable", world.Transform);
         table.Transform.LocalPosition = new Vector3(0, 0.2f, 2);
         Draw(table, MeshBuilder.Cylinder(6f, 0.3f, 48), dark);
+        Shadow(world, new Vector3(0, 0.21f, 2), new Vector2(7f, 7f), 0f);
         table.AddComponent<Spinner>().DegreesPerSecond = new Vector3(0, 12, 0);
         Part(table, "Ring", MeshBuilder.Cylinder(6.2f, 0.12f, 48), chrome, new Vector3(0, 0.05f, 0));
         var display = new SceneObject("Display box", table.Transform);
@@ -127,7 +142,7 @@ internal static class ShowroomScene
 
         // Chimney smoke on a roof.
         var chimney = new SceneObject("Chimney", world.Transform);
-        chimney.Transform.LocalPosition = new Vector3(28, 26.6f, 28);
+        chimney.Transform.LocalPosition = new Vector3(12, 16.6f, 38);
         Draw(chimney, MeshBuilder.Box(new Vector3(1.2f, 2.4f, 1.2f), new Vector3(0, 1.2f, 0)), dark);
         var smokeOut = new SceneObject("Smoke", chimney.Transform);
         smokeOut.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
@@ -196,6 +211,7 @@ internal static class ShowroomScene
         var car = new SceneObject("Parked car", parent.Transform);
         car.Transform.LocalPosition = at;
         car.Transform.LocalRotation = Mathx.Euler(0, yaw, 0);
+        Shadow(parent, at + new Vector3(0, 0.012f, 0), new Vector2(1.3f, 2.6f), yaw);
         Part(car, "Body", MeshBuilder.RoundedBox(new Vector3(1.9f, 0.75f, 4.3f), 0.3f, 6), paint, new Vector3(0, 0.75f, 0));
         Part(car, "Cabin", MeshBuilder.RoundedBox(new Vector3(1.6f, 0.6f, 2.2f), 0.25f, 6), glass, new Vector3(0, 1.35f, -0.2f));
         var wheel = MeshBuilder.Cylinder(0.36f, 0.28f, 20);
@@ -209,6 +225,14 @@ internal static class ShowroomScene
         var light = new Material("Headlamp", new Color(1f, 1f, 0.9f), new Color(0.9f, 0.9f, 0.8f));
         foreach (var x in new[] { -0.6f, 0.6f })
             Part(car, "Headlamp", MeshBuilder.Box(new Vector3(0.4f, 0.14f, 0.06f)), light, new Vector3(x, 0.85f, 2.16f));
+    }
+
+    /// <summary>A soft dark ellipse on the ground that seats an object (there are no cast shadows).</summary>
+    private static void Shadow(SceneObject parent, Vector3 at, Vector2 radii, float yaw)
+    {
+        var o = Part(parent, "Shadow", ShadowMesh, ShadowMaterial, at);
+        o.Transform.LocalRotation = Mathx.Euler(0, yaw, 0);
+        o.Transform.LocalScale = new Vector3(radii.X, 1, radii.Y);
     }
 
     private static void AddWindows(SceneObject building, Vector3 size, Material lit, Material unlit, Random rng)

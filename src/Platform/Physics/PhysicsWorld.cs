@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         set { if (JitterMath.IsFinite(value)) World.Gravity = value.ToJ(); else Log.Error("Refused gravity {0}.", value); }
     }
 
+    internal int LayerMaskFor(int layer) => (int)_layerCollides[layer];
+
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _colliders.Count;
     /// <summary>Number of physics steps taken.</summary>
@@ -169,7 +171,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             c.Dirty = false;
             Detach(c);
             if (!c.InSimulation) continue;
-            var owner = c.AttachedRigidBody;
+            var owner = c is CharacterMover ? null : c.AttachedRigidBody;
             if (owner != null)
             {
                 // A body that is hidden or not yet enabled takes the collider when it comes in.
@@ -221,11 +223,15 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         _shapeBuffer.Clear();
         c.BuildShapes(Vector3.Zero, Quaternion.Identity, t.LossyScale, true, _shapeBuffer);
         if (_shapeBuffer.Count == 0) return;
+
         var b = World.CreateRigidBody();
         b.Tag = c;
-        b.MotionType = MotionType.Static;
+        // A character mover is a kinematic ghost that stays upright; everything else here is static.
+        bool mover = c is CharacterMover;
+        b.MotionType = mover ? MotionType.Kinematic : MotionType.Static;
+        b.AffectedByGravity = false;
         b.Position = t.Position.ToJ();
-        b.Orientation = t.Rotation.ToJ();
+        b.Orientation = mover ? JQuaternion.Identity : t.Rotation.ToJ();
         b.Friction = c.Material?.Friction ?? DefaultFriction;
         b.Restitution = c.Material?.Bounciness ?? 0f;
         b.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
@@ -356,7 +362,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             if (t.Version == c.StaticPoseVersion || c.StaticNative == null) continue;
             c.StaticPoseVersion = t.Version;
             c.StaticNative.Position = t.Position.ToJ();
-            c.StaticNative.Orientation = t.Rotation.ToJ();
+            if (c is not CharacterMover) c.StaticNative.Orientation = t.Rotation.ToJ();
         }
     }
 
@@ -462,6 +468,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             rb.Transform.SetPositionAndRotation(rb.PivotPosition(b), rot);
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PoseVersion = _bodies[i].Transform.Version;
+    }
+
+    /// <summary>Moves a character mover's ghost body to its transform at once (casts and triggers see it).</summary>
+    internal void PlaceMover(CharacterMover m)
+    {
+        if (m.StaticNative == null) return;
+        m.StaticNative.Position = m.Transform.Position.ToJ();
+        m.StaticPoseVersion = m.Transform.Version;
     }
 
     // ---- filters -------------------------------------------------------------------------------

@@ -28,6 +28,7 @@ public sealed class RigidBody : Component
     internal bool HasShapeInertia;
     internal int PoseVersion = -1;
     internal int Depth;
+    internal int Id;
     internal bool ShapesDirty;
     internal readonly List<Collider> Colliders = new();
     internal Vector3 PendingLinear, PendingAngular;   // velocity changes from forces, applied at the step

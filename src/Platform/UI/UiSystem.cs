@@ -48,8 +48,10 @@ public sealed class UiSystem : EngineSystem
     public void CollectGraphics(List<Graphic> into, bool overlaysOnly)
     {
         into.Clear();
-        foreach (var c in SortedRootCanvases())
+        var sorted = SortedRootCanvases();
+        for (int i = 0; i < sorted.Count; i++)
         {
+            var c = sorted[i];
             if (overlaysOnly && c.RenderMode != CanvasRenderMode.ScreenSpaceOverlay) continue;
             Collect(c.Transform, into);
         }

@@ -83,6 +83,20 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void ATapShorterThanAFrameStillClicks()
+    {
+        var (rig, a, _) = TwoButtons();
+        using var __ = rig;
+        int clicks = 0;
+        a.OnClick.AddListener(() => clicks++);
+        rig.TouchDown(4, AtA);
+        rig.TouchUp(4);
+        rig.Frame(2);
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { "A.enter", "A.down", "A.up", "A.click", "A.exit" }, rig.Take());
+    }
+
+    [Fact]
     public void EventsBubbleFromTheHitChildToTheNearestHandler()
     {
         using var rig = new UiRig();
@@ -270,6 +284,52 @@ public sealed class PointerEventTests
         Assert.Empty(rig.Take());
         Assert.Equal(0, clicks);
         Assert.True(rig.Events.IsPointerOverUI(2));
+    }
+
+    [Fact]
+    public void DestroyingAWidgetUnderAHeldFingerEndsItsEventsQuietly()
+    {
+        var (rig, a, b) = TwoButtons();
+        using var _ = rig;
+        rig.TouchDown(0, AtA);
+        rig.Frame();
+        rig.Take();
+        a.SceneObject.Destroy();
+        rig.Frame();
+        rig.TouchMove(0, AtB);
+        rig.Frame();
+        rig.TouchUp(0);
+        rig.Frame();
+        Assert.Equal(new[] { "B.enter", "B.exit" }, rig.Take());
+        Assert.Equal(0, rig.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void InMobileModeOnlyTouchesArePointers()
+    {
+        using var e = EngineHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
+        e.Input.ScreenSize = new Vector2(1920, 1080);
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var o = new SceneObject("B", canvas.Transform);
+        o.AddComponent<RectTransform>();
+        o.AddComponent<Image>();
+        int clicks = 0;
+        o.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        e.RunFrame(1f / 60f);
+
+        e.Input.SetMousePosition(new Vector2(960, 540));
+        e.Input.SetMouseButton(MouseButton.Left, true);
+        e.RunFrame(1f / 60f);
+        Assert.Null(e.GetSystem<EventSystem>()!.GetPointer(EventSystem.MousePointerId));
+        e.Input.SetMouseButton(MouseButton.Left, false);
+        e.RunFrame(1f / 60f);
+        Assert.Equal(1, clicks); // the mouse arrives as touch 0, never as a mouse pointer
+
+        e.Input.TouchDown(3, new Vector2(960, 540));
+        e.RunFrame(1f / 60f);
+        e.Input.TouchUp(3);
+        e.RunFrame(1f / 60f);
+        Assert.Equal(2, clicks);
     }
 
     [Fact]

@@ -36,21 +36,27 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
         if (ui == null) return;
         _screenH = Engine.Input.ScreenSize.Y;
 
-        foreach (var canvas in ui.SortedRootCanvases())
+        var canvases = ui.SortedRootCanvases();
+        for (int ci = 0; ci < canvases.Count; ci++)
         {
+            var canvas = canvases[ci];
             bool world = canvas.RenderMode == CanvasRenderMode.WorldSpace;
             if (world && ui.WorldToScreen == null) continue;
             _graphics.Clear();
             CollectInto(canvas.Transform, _graphics);
-            foreach (var g in _graphics)
+            for (int gi = 0; gi < _graphics.Count; gi++)
             {
+                var g = _graphics[gi];
                 try { Draw(g, canvas, world ? ui.WorldToScreen : null); }
                 catch (Exception ex) { Engine.ReportException(ex, "UI drawing of " + g); }
             }
         }
 
         if (ui.WorldToScreen is { } project)
-            foreach (var t in ui.WorldTexts) DrawWorldText(t, project);
+        {
+            var texts = ui.WorldTexts;
+            for (int i = 0; i < texts.Count; i++) DrawWorldText(texts[i], project);
+        }
     }
 
     private static void CollectInto(Transform t, List<Graphic> into)
