@@ -21,8 +21,8 @@ public class WindowFrameBench
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("window benchmarks need an X server: run under xvfb-run");
         _engine = GameHost.Create(new EngineOptions { Headless = false, InMemoryPreferences = true, Seed = 1 });
-        var window = _engine.GetSystem<RaylibRenderSystem>()!;
-        window.TargetFrameRate = 0;
+        PlatformServices.TargetFrameRate = -1;
+        PlatformServices.VSyncCount = 0;
         _engine.Scenes.Register("Boxes3000Static", _ => BoxScenes.Build(true));
         _engine.Scenes.Register("Boxes3000Moving", _ => BoxScenes.Build(false));
         _engine.Scenes.LoadNow(Scene);

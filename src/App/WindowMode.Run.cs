@@ -35,7 +35,7 @@ public static partial class WindowMode
         var clock = Stopwatch.StartNew();
         double last = 0;
         int done = 0;
-        while (!window.CloseRequested && done < frames && engine.Time.TimeSinceSceneLoad < seconds - 1e-9)
+        while (!window.CloseRequested && !PlatformServices.QuitRequested && done < frames && engine.Time.TimeSinceSceneLoad < seconds - 1e-9)
         {
             player.ApplyDue(engine);
             if (opts.ScreenshotPath != null && done == frames - 1) window.RequestScreenshot(opts.ScreenshotPath);

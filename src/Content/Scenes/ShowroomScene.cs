@@ -192,8 +192,6 @@ internal static class ShowroomScene
         ParkedCar(world, new Vector3(-9f, 0.2f, 14f), -70f, new Material("Paint white", new Color(0.9f, 0.9f, 0.88f)) { Smoothness = 0.8f }, dark, chrome, glass);
         ParkedCar(world, new Vector3(14f, 0.2f, 11f), 200f, new Material("Paint yellow", new Color(0.95f, 0.7f, 0.1f)) { Smoothness = 0.8f }, dark, chrome, glass);
 
-        // TODO(lead): add the looping showroom music through the audio helper's AudioSource once it is in main.
-        // TODO(lead): add the UI panel (title text, a "Next car" button, a fill bar) through the ui helper's widgets once they are in main.
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
@@ -204,6 +202,108 @@ internal static class ShowroomScene
         drift.Distance = 21f;
         drift.Height = 5.5f;
         drift.Yaw = -12f;
+        camera.AddComponent<AudioListener>();
+
+        // Sound: a soft pad for the room and the fountain's splashing at its place.
+        var music = camera.AddComponent<AudioSource>();
+        music.Clip = AudioSynth.Clip("Showroom pad", AudioSynth.Gain(AudioSynth.Mix(
+            AudioSynth.LoopTone(110f, 4f, new[] { 1f, 0.3f, 0.15f }),
+            AudioSynth.Mix(AudioSynth.LoopTone(164.81f, 4f, new[] { 1f, 0.2f }), AudioSynth.LoopTone(220f, 4f, new[] { 1f, 0.1f }), 0.7f), 0.8f), 0.25f));
+        music.Loop = true;
+        music.Volume = 0.35f;
+        music.Play();
+        var splash = fountain.AddComponent<AudioSource>();
+        splash.Clip = AudioSynth.Clip("Fountain", AudioSynth.MakeLoop(AudioSynth.Noise(3f, 400f, 6000f, 3), 0.25f));
+        splash.Loop = true;
+        splash.SpatialBlend = 1f;
+        splash.MinDistance = 3f;
+        splash.MaxDistance = 40f;
+        splash.Volume = 0.6f;
+        splash.Play();
+
+        BuildPanel(table.GetComponent<Spinner>()!, display.GetComponent<MeshRenderer>()!, music);
+    }
+
+    private static void BuildPanel(Spinner turntable, MeshRenderer display, AudioSource clickSource)
+    {
+        var canvasObject = new SceneObject("Showroom UI");
+        canvasObject.AddComponent<Canvas>();
+        var orange = new Color(0.98f, 0.55f, 0.12f);
+
+        var panel = Widget(canvasObject.Transform, "Panel", new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 40), new Vector2(620, 300));
+        var back = panel.AddComponent<Image>();
+        back.Shape = ImageShape.RoundedRectangle;
+        back.CornerRadius = 24f;
+        back.Color = new Color(0.06f, 0.07f, 0.1f, 0.82f);
+
+        var accent = Widget(panel.Transform, "Accent", new Vector2(0, 1), new Vector2(0, 1), new Vector2(32, -30), new Vector2(10, 70)).AddComponent<Image>();
+        accent.Shape = ImageShape.RoundedRectangle;
+        accent.CornerRadius = 5f;
+        accent.Color = orange;
+
+        var title = Label(panel.Transform, "Title", new Vector2(60, -26), new Vector2(540, 50), "KORVEX SHOWROOM", 42f, Color.White);
+        var model = Label(panel.Transform, "Model", new Vector2(60, -78), new Vector2(540, 36), "", 28f, new Color(0.8f, 0.84f, 0.9f));
+
+        var barBack = Widget(panel.Transform, "Speed bar", new Vector2(0, 1), new Vector2(0, 1), new Vector2(32, -140), new Vector2(556, 34)).AddComponent<Image>();
+        barBack.Shape = ImageShape.RoundedRectangle;
+        barBack.CornerRadius = 17f;
+        barBack.Color = new Color(1f, 1f, 1f, 0.12f);
+        var fill = Widget(barBack.Transform, "Fill", new Vector2(0, 0), new Vector2(1, 1), Vector2.Zero, Vector2.Zero).AddComponent<Image>();
+        fill.Shape = ImageShape.RoundedRectangle;
+        fill.CornerRadius = 17f;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Color = orange;
+        fill.RaycastTarget = false;
+        var speed = Label(panel.Transform, "Speed", new Vector2(32, -182), new Vector2(300, 34), "Turntable", 26f, new Color(0.8f, 0.84f, 0.9f));
+
+        var buttonObject = Widget(panel.Transform, "Next paint", new Vector2(1, 0), new Vector2(1, 0), new Vector2(-32, 28), new Vector2(250, 64));
+        var buttonImage = buttonObject.AddComponent<Image>();
+        buttonImage.Shape = ImageShape.RoundedRectangle;
+        buttonImage.CornerRadius = 32f;
+        buttonImage.Color = orange;
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = buttonImage;
+        var caption = Label(buttonObject.Transform, "Caption", Vector2.Zero, new Vector2(250, 64), "NEXT PAINT", 28f, new Color(0.08f, 0.06f, 0.04f));
+        caption.Alignment = TextAnchor.MiddleCenter;
+        caption.RaycastTarget = false;
+        var captionRect = caption.GetComponent<RectTransform>()!;
+        captionRect.AnchorMin = Vector2.Zero; captionRect.AnchorMax = Vector2.One; captionRect.Pivot = new Vector2(0.5f, 0.5f);
+        captionRect.SizeDelta = Vector2.Zero; captionRect.AnchoredPosition = Vector2.Zero;
+
+        var logic = canvasObject.AddComponent<ShowroomPanel>();
+        logic.SpeedFill = fill;
+        logic.SpeedLabel = speed;
+        logic.ModelLabel = model;
+        logic.NextButton = button;
+        logic.Turntable = turntable;
+        logic.Display = display;
+        logic.ClickSource = clickSource;
+        logic.Click = AudioSynth.Clip("Click", AudioSynth.Envelope(AudioSynth.Tone(880f, 0.08f, new[] { 1f, 0.5f }), 0.002f, 0.03f, 0.3f, 0.04f));
+        _ = title;
+    }
+
+    private static SceneObject Widget(Transform parent, string name, Vector2 anchor, Vector2 anchorMax, Vector2 position, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        var r = o.AddComponent<RectTransform>();
+        r.AnchorMin = anchor;
+        r.AnchorMax = anchorMax;
+        r.Pivot = anchor == anchorMax ? anchor : new Vector2(0.5f, 0.5f);
+        r.SizeDelta = size;
+        r.AnchoredPosition = position;
+        return o;
+    }
+
+    private static Text Label(Transform parent, string name, Vector2 position, Vector2 size, string value, float fontSize, Color color)
+    {
+        var t = Widget(parent, name, new Vector2(0, 1), new Vector2(0, 1), position, size).AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = fontSize;
+        t.Color = color;
+        t.Alignment = TextAnchor.MiddleLeft;
+        t.RaycastTarget = false;
+        return t;
     }
 
     private static void ParkedCar(SceneObject parent, Vector3 at, float yaw, Material paint, Material tyre, Material rim, Material glass)

@@ -111,7 +111,10 @@ public sealed class CharacterMover : Collider
         IsGrounded = false;
         if (Cast(c, -Vector3.UnitY, probe, mask, out var hit, out var clear))
         {
-            bool walkable = hit.Normal.Y >= MathF.Cos(_slopeLimit * (MathF.PI / 180f)) - 1e-4f;
+            bool walkable = Walkable(hit.Normal)
+                // Landing on a ledge's edge: the sweep sees the rounded corner, the feet see its top.
+                || (World.Raycast(c - new Vector3(0, HalfLength, 0), -Vector3.UnitY, out var under, _radius + probe, mask, QueryTriggers.Ignore, null, this)
+                    && Walkable(under.Normal));
             if (walkable && (clear <= down + Skin || wasGrounded))
             {
                 c.Y -= clear;
@@ -133,6 +136,8 @@ public sealed class CharacterMover : Collider
         Velocity = dt > 0f ? (end - start) / dt : Vector3.Zero;
         World.PlaceMover(this);
     }
+
+    private bool Walkable(Vector3 normal) => normal.Y >= MathF.Cos(_slopeLimit * (MathF.PI / 180f)) - 1e-4f;
 
     private Vector3 Slide(Vector3 c, Vector3 motion, int mask)
     {
@@ -158,11 +163,15 @@ public sealed class CharacterMover : Collider
         return c;
     }
 
-    /// <summary>Sweeps the capsule; <paramref name="free"/> is how far it can go keeping a skin's distance.</summary>
+    /// <summary>
+    /// Sweeps a capsule one skin thinner than the mover and keeps it a skin away from what it meets,
+    /// so the mover itself ends exactly touching and never starts a sweep inside anything.
+    /// </summary>
     private bool Cast(Vector3 center, Vector3 dir, float distance, int mask, out RayHit hit, out float free)
     {
         free = distance;
-        if (!World!.CapsuleCast(center, _radius, HalfLength, dir, distance + Skin, mask, this, out hit)) return false;
+        float r = MathF.Max(_radius - Skin, _radius * 0.5f);
+        if (!World!.CapsuleCast(center, r, HalfLength, dir, distance + Skin, mask, this, out hit)) return false;
         free = MathF.Max(0f, hit.Distance - Skin);
         return true;
     }

@@ -104,6 +104,27 @@ public sealed class HingeJoint : Joint
         return Vector3.Dot(w1 - w2, a);
     }
 
+    /// <summary>1 / (inertia about the hinge line), the centre of mass swinging round the anchor.</summary>
+    private float InverseInertiaAboutHinge(RigidBody rb, Vector3 axis)
+    {
+        float invCom = World!.InverseInertiaAbout(rb, axis);
+        if (invCom <= 0f) return 0f;
+        var r = rb.WorldCenterOfMass - WorldAnchor;
+        var perp = r - axis * Vector3.Dot(r, axis);
+        return 1f / (1f / invCom + rb.Mass * perp.LengthSquared());
+    }
+
+    /// <summary>An angular impulse about the hinge line, with the linear velocity that keeps the anchor still.</summary>
+    private void TurnAboutHinge(RigidBody rb, Vector3 axis, float impulse)
+    {
+        var b = rb.Native;
+        if (b == null || rb.IsKinematic) return;
+        float dw = impulse * InverseInertiaAboutHinge(rb, axis);
+        var r = rb.WorldCenterOfMass - WorldAnchor;
+        b.AngularVelocity = (b.AngularVelocity.ToV() + axis * dw).ToJ();
+        b.Velocity = (b.Velocity.ToV() + Vector3.Cross(axis * dw, r)).ToJ();
+    }
+
     internal override void BeforeStep(float dt)
     {
         if (BuiltBody?.Native == null) return;
@@ -111,7 +132,7 @@ public sealed class HingeJoint : Joint
         if (!_useSpring) return;
         // Implicit spring-damper about the axis: stable for any stiffness at the step length.
         var axis = WorldAxis;
-        float invI = World!.InverseInertiaAbout(BuiltBody, axis) + (BuiltConnected != null ? World.InverseInertiaAbout(BuiltConnected, axis) : 0f);
+        float invI = InverseInertiaAboutHinge(BuiltBody, axis) + (BuiltConnected != null ? InverseInertiaAboutHinge(BuiltConnected, axis) : 0f);
         if (invI <= 0f) return;
         float inertia = 1f / invI;
         float k = _spring.Spring * (180f / MathF.PI);   // per degree → per radian
@@ -120,8 +141,8 @@ public sealed class HingeJoint : Joint
         float w = _preRelSpeed;
         float wNew = (inertia * w - dt * k * error) / (inertia + dt * c + dt * dt * k);
         float impulse = inertia * (wNew - w);
-        World.ApplyAngularImpulse(BuiltBody, axis * impulse);
-        if (BuiltConnected != null) World.ApplyAngularImpulse(BuiltConnected, -axis * impulse);
+        TurnAboutHinge(BuiltBody, axis, impulse);
+        if (BuiltConnected != null) TurnAboutHinge(BuiltConnected, axis, -impulse);
     }
 
     internal override void AfterStep(float dt)
@@ -135,10 +156,12 @@ public sealed class HingeJoint : Joint
         float wanted = -_limits.Bounciness * _preRelSpeed;
         if (MathF.Abs(now) >= MathF.Abs(wanted) && MathF.Sign(now) == MathF.Sign(wanted)) return;
         var axis = WorldAxis;
-        float invI = World!.InverseInertiaAbout(BuiltBody, axis) + (BuiltConnected != null ? World.InverseInertiaAbout(BuiltConnected, axis) : 0f);
+        float invI = InverseInertiaAboutHinge(BuiltBody, axis) + (BuiltConnected != null ? InverseInertiaAboutHinge(BuiltConnected, axis) : 0f);
         if (invI <= 0f) return;
         float impulse = (wanted - now) / invI;
-        World.ApplyAngularImpulse(BuiltBody, axis * impulse);
-        if (BuiltConnected != null) World.ApplyAngularImpulse(BuiltConnected, -axis * impulse);
+        TurnAboutHinge(BuiltBody, axis, impulse);
+        if (BuiltConnected != null) TurnAboutHinge(BuiltConnected, axis, -impulse);
+        // Otherwise the limit's remembered stopping impulse cancels the bounce next step.
+        _angle?.ResetWarmStart();
     }
 }

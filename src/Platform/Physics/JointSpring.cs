@@ -1,6 +1,6 @@
 namespace Platform;
 
-/// <summary>A hinge spring: torque per degree towards <see cref="TargetPosition"/> (degrees), and damping per degree per second.</summary>
+/// <summary>Spring settings: stiffness, damping and the rest target (degrees for a hinge, 0..1 of the travel for a wheel).</summary>
 public struct JointSpring
 {
     public float Spring;
@@ -8,4 +8,6 @@ public struct JointSpring
     public float TargetPosition;
 
     public JointSpring(float spring, float damper, float targetPosition = 0f) { Spring = spring; Damper = damper; TargetPosition = targetPosition; }
+
+    internal readonly bool IsFinite => float.IsFinite(Spring) && float.IsFinite(Damper) && float.IsFinite(TargetPosition);
 }

@@ -146,11 +146,6 @@ public sealed partial class PhysicsWorld
             foreach (var c in second.Components) _recipients.Add(c);
     }
 
-    private void ForgetTriggerPairs(Collider c)
-    {
-        // Pairs of a removed collider end at the next step's pass, which no longer finds them.
-    }
-
     // ---- collisions ----------------------------------------------------------------------------
 
     private int OwnerId(object owner)

@@ -70,6 +70,23 @@ public sealed class CollisionTests
         Assert.Equal("Ground", log.Collisions[0].Other);
     }
 
+    [Theory]
+    [InlineData(false, 0.5f)]
+    [InlineData(true, -10f)]
+    public void TheLayerMatrixDecidesWhatCollides(bool ignore, float expectedAtOrBelow)
+    {
+        using var e = TestEngine.Create();
+        var ground = PhysicsFixtures.Ground();
+        ground.SceneObject.Layer = 9;
+        var box = PhysicsFixtures.Box(new Vector3(0, 2, 0), Vector3.One);
+        box.SceneObject.Layer = 8;
+        Physics.IgnoreLayerCollision(8, 9, ignore);
+        Assert.Equal(ignore, Physics.GetIgnoreLayerCollision(9, 8));
+        e.RunSeconds(2f);
+        if (ignore) Assert.True(box.Transform.Position.Y < expectedAtOrBelow);
+        else Assert.Equal(expectedAtOrBelow, box.Transform.Position.Y, 1);
+    }
+
     [Fact]
     public void FastBodyDoesNotTunnelThroughAThinWall()
     {
@@ -97,6 +114,7 @@ public sealed class CollisionTests
             e.RunFrames(1, 0.02f);
         }
         Assert.Equal(1f, pusher.Position.X, 2);
+        Assert.Equal(Vector3.Zero, pusher.Velocity); // a kinematic move leaves no velocity behind
         Assert.True(crate.Transform.Position.X > 1.4f, $"crate at {crate.Transform.Position.X}");
     }
 }

@@ -54,7 +54,21 @@ public class WindowSmokeTests
             var top = Mean(png, 0, 0, png.Width, 40);
             var bottom = Mean(png, 0, png.Height - 60, png.Width, 60);
             Assert.True(Distance(top, bottom) > 30, $"sky {top} and ground {bottom} look alike");
-            // TODO(lead): once the ui helper's widgets are in the Showroom, also check that its panel region differs from the 3D behind it.
+
+            // The info panel sits in the lower-left corner (40, 40, 620 × 300 of the 1920 × 1080
+            // layout, so about x 27..440, y 493..693 here): dark against the lit paving beside it,
+            // with the orange speed bar and button inside.
+            var panel = Mean(png, 60, 505, 360, 170);
+            var beside = Mean(png, 470, 505, 360, 170);
+            Assert.True(Luma(panel) + 40 < Luma(beside), $"panel {panel} is not darker than the scene beside it {beside}");
+            int orange = 0;
+            for (int y = 495; y < 690; y++)
+                for (int x = 30; x < 438; x++)
+                {
+                    var (r, g, b) = png.Pixel(x, y);
+                    if (r > 200 && g > 90 && g < 190 && b < 90) orange++;
+                }
+            Assert.True(orange > 2000, $"only {orange} orange pixels in the panel");
         }
         finally
         {
@@ -79,6 +93,8 @@ public class WindowSmokeTests
             for (int x = x0; x < x0 + w; x += 2) { var c = p.Pixel(x, y); r += c.R; g += c.G; b += c.B; n++; }
         return (r / n, g / n, b / n);
     }
+
+    private static double Luma((double R, double G, double B) c) => 0.3 * c.R + 0.59 * c.G + 0.11 * c.B;
 
     private static double Distance((double R, double G, double B) a, (double R, double G, double B) b)
         => Math.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));

@@ -97,6 +97,27 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void MovingBetweenChildrenKeepsTheirParentEntered()
+    {
+        using var rig = new UiRig();
+        var panel = rig.Widget("Panel", Vector2.Zero, new Vector2(1000, 300));
+        rig.Record(panel);
+        rig.Record(rig.Widget("Left", AtA, new Vector2(200, 100), panel.Transform));
+        rig.Record(rig.Widget("Right", AtB, new Vector2(200, 100), panel.Transform));
+        rig.Frame();
+
+        rig.MouseTo(AtA);
+        rig.Frame();
+        rig.MouseTo(AtB);
+        rig.Frame();
+        rig.MouseTo(Vector2.Zero);
+        rig.Frame();
+        rig.MouseTo(Empty);
+        rig.Frame();
+        Assert.Equal(new[] { "Left.enter", "Panel.enter", "Left.exit", "Right.enter", "Right.exit", "Panel.exit" }, rig.Take());
+    }
+
+    [Fact]
     public void EventsBubbleFromTheHitChildToTheNearestHandler()
     {
         using var rig = new UiRig();
@@ -305,7 +326,41 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void InMobileModeOnlyTouchesArePointers()
+    public void AFingerHeldThroughASceneLoadPressesNothingInTheNewScene()
+    {
+        int clicks = 0, downs = 0;
+        void Menu(Scene _)
+        {
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            var o = new SceneObject("Play", canvas.Transform);
+            o.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 400);
+            o.AddComponent<Image>();
+            var b = o.AddComponent<Button>();
+            b.OnClick.AddListener(() => clicks++);
+        }
+        using var e = TestEngine.WithScene(Menu, "First");
+        e.Scenes.Register("Second", s => { Menu(s); SceneObject.Find("Canvas/Play")!.AddComponent<DownCounter>().Hit = () => downs++; });
+        e.Input.ScreenSize = new Vector2(1920, 1080);
+        e.RunFrame(1f / 60f);
+
+        e.Input.TouchDown(0, new Vector2(960, 540));
+        e.RunFrame(1f / 60f);
+        e.Scenes.LoadNow("Second");
+        e.Input.TouchMove(0, new Vector2(970, 540));
+        e.RunFrame(1f / 60f);
+        e.Input.TouchUp(0);
+        e.RunFrame(1f / 60f);
+        Assert.Equal((0, 0), (clicks, downs));
+    }
+
+    private sealed class DownCounter : Component, IPointerDownHandler
+    {
+        public Action? Hit;
+        public void OnPointerDown(PointerEventData e) => Hit?.Invoke();
+    }
+
+    [Fact]
+    public void InMobileModeTheMouseCountsOnceAsTouchZero()
     {
         using var e = EngineHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
         e.Input.ScreenSize = new Vector2(1920, 1080);
@@ -320,16 +375,12 @@ public sealed class PointerEventTests
         e.Input.SetMousePosition(new Vector2(960, 540));
         e.Input.SetMouseButton(MouseButton.Left, true);
         e.RunFrame(1f / 60f);
-        Assert.Null(e.GetSystem<EventSystem>()!.GetPointer(EventSystem.MousePointerId));
         e.Input.SetMouseButton(MouseButton.Left, false);
         e.RunFrame(1f / 60f);
-        Assert.Equal(1, clicks); // the mouse arrives as touch 0, never as a mouse pointer
-
-        e.Input.TouchDown(3, new Vector2(960, 540));
-        e.RunFrame(1f / 60f);
-        e.Input.TouchUp(3);
-        e.RunFrame(1f / 60f);
-        Assert.Equal(2, clicks);
+        Assert.Equal(1, clicks);
+        var events = e.GetSystem<EventSystem>()!;
+        Assert.Null(events.GetPointer(EventSystem.MousePointerId));
+        Assert.NotNull(events.GetPointer(0));
     }
 
     [Fact]

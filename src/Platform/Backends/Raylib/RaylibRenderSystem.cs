@@ -27,6 +27,14 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     private readonly Dictionary<Mesh, GpuMesh> _gpu = new(ReferenceEqualityComparer.Instance);
     private readonly StaticBatcher _statics = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<DrawItem> _opaque = new();
+    private int _frameLights, _lightMask;
+
+    private readonly record struct DrawItem(float Key, int Batch, MeshRenderer? Renderer);
+
+    /// <summary>Distance to the centre; ground-sized pieces go last since everything stands on them.</summary>
+    private static float SortKey(Vector3 eye, in Bounds b)
+        => Vector3.Distance(eye, b.Center) + (b.Extents.X + b.Extents.Z > 200f ? 1e5f : 0f);
     private readonly List<(float Dist, MeshRenderer R)> _sortBuffer = new();
     private readonly Vector4[] _lightPos = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[LitShaderSource.MaxLights];
@@ -35,16 +43,23 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     private bool _drawing;
     private int _frame;
     private string? _pendingShot;
-    private int _targetFrameRate;
+    private int _appliedFrameRate = int.MinValue, _appliedVSync;
     private bool _disposed;
+    private readonly string _scratch;
 
-    public RaylibRenderSystem(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
+    public RaylibRenderSystem(int width = DefaultWidth, int height = DefaultHeight)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        _appliedVSync = 1;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        // Raylib saves its own picture on F12 into the working directory of the moment the window
+        // opens; point that at a scratch folder so only our screenshot lands where the player looks.
+        string cwd = Directory.GetCurrentDirectory();
+        _scratch = Directory.CreateTempSubdirectory("korvex-window").FullName;
+        Directory.SetCurrentDirectory(_scratch);
+        try { Raylib.InitWindow(width, height, Title); }
+        finally { Directory.SetCurrentDirectory(cwd); }
         Raylib.SetExitKey(KeyboardKey.Null);
         _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");
@@ -75,13 +90,6 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     /// <summary>True once the window was asked to close.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Frames per second the frame end waits for; 0 runs free (vsync may still pace it).</summary>
-    public int TargetFrameRate
-    {
-        get => _targetFrameRate;
-        set { _targetFrameRate = Math.Max(0, value); Raylib.SetTargetFPS(_targetFrameRate); }
-    }
-
     /// <summary>Draw calls issued by the last frame's 3D pass.</summary>
     public int DrawCalls { get; private set; }
     public int StaticBatchCount => _statics.Batches.Count;
@@ -101,8 +109,27 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         w.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         w.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
         Engine.Input.ScreenSize = new Vector2(w.ScreenWidth, w.ScreenHeight);
+        ApplyPacing();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = UserScreenshotPath();
+    }
+
+    /// <summary>Frame rate cap and vsync follow the platform settings whenever they change.</summary>
+    private void ApplyPacing()
+    {
+        int fps = PlatformServices.TargetFrameRate;
+        if (fps != _appliedFrameRate)
+        {
+            _appliedFrameRate = fps;
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        }
+        int vsync = PlatformServices.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     private static void ToggleFullscreen()
@@ -144,13 +171,12 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         SetFrameUniforms(cam, s);
 
         var frustum = cam.Frustum;
+        var eye = cam.Transform.Position;
         _statics.Update(World);
-        foreach (var b in _statics.Batches)
-        {
-            if (!frustum.Intersects(b.Bounds)) continue;
-            SetSurface(b.Material.Color, b.Material.EmissionColor, b.Material.Smoothness);
-            foreach (var part in b.Parts) { Raylib.DrawMesh(part, _material, Matrix4x4.Identity); DrawCalls++; }
-        }
+        _opaque.Clear();
+        var batches = _statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
+            if (frustum.Intersects(batches[i].Bounds)) _opaque.Add(new DrawItem(SortKey(eye, batches[i].Bounds), i, null));
 
         _transparent.Clear();
         foreach (var r in Visible)
@@ -159,7 +185,21 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             var mat = r.SlotMaterials.Length > 0 ? r.SlotMaterials[0] : null;
             if (mat == null) continue;
             if (mat.Transparent || Effective(r, mat).A < 0.999f) { _transparent.Add(r); continue; }
-            DrawRenderer(r, mat);
+            _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
+        }
+        // Near to far, so hidden surfaces fail the depth test before they are shaded.
+        _opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        _lightMask = -1;
+        foreach (var item in _opaque)
+        {
+            if (item.Renderer is { } r) DrawRenderer(r, r.SlotMaterials[0]);
+            else
+            {
+                var b = batches[item.Batch];
+                SetSurface(b.Material.Color, b.Material.EmissionColor, b.Material.Smoothness);
+                ApplyLights(b.Bounds);
+                foreach (var part in b.Parts) { Raylib.DrawMesh(part, _material, Matrix4x4.Identity); DrawCalls++; }
+            }
         }
         if (_transparent.Count > 0) DrawTransparent(cam);
         DrawParticles(cam);
@@ -201,17 +241,36 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         SetVec3(_locFogParams, new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1 : 0));
 
         int want = Math.Min(QualitySettings.PixelLightCount, LitShaderSource.MaxLights);
-        int n = PickLights(cam.Transform.Position, want);
-        for (int i = 0; i < n; i++)
+        _frameLights = PickLights(cam.Transform.Position, want);
+        _lightMask = -1;
+    }
+
+    /// <summary>
+    /// Hands the shader only the frame's lights whose range reaches the box: a building far from
+    /// the lamps skips their cost in every pixel (dear under software GL).
+    /// </summary>
+    private void ApplyLights(in Bounds b)
+    {
+        int mask = 0;
+        for (int i = 0; i < _frameLights; i++)
         {
             var l = _nearest[i]!;
-            var c = l.Color * l.Intensity;
-            float cosHalf = MathF.Cos(l.SpotAngle * 0.5f * Mathx.Deg2Rad);
             var p = l.Transform.Position;
-            var d = l.Transform.Forward;
-            _lightPos[i] = new Vector4(p, l.Range);
-            _lightColor[i] = new Vector4(c.R, c.G, c.B, l.Type == LightType.Spot ? 2 : 1);
-            _lightDir[i] = new Vector4(d, cosHalf);
+            var closest = Vector3.Clamp(p, b.Min, b.Max);
+            if (Vector3.DistanceSquared(p, closest) < l.Range * l.Range) mask |= 1 << i;
+        }
+        if (mask == _lightMask) return;
+        _lightMask = mask;
+        int n = 0;
+        for (int i = 0; i < _frameLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            var l = _nearest[i]!;
+            var c = l.Color * l.Intensity;
+            _lightPos[n] = new Vector4(l.Transform.Position, l.Range);
+            _lightColor[n] = new Vector4(c.R, c.G, c.B, l.Type == LightType.Spot ? 2 : 1);
+            _lightDir[n] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * Mathx.Deg2Rad));
+            n++;
         }
         Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
         if (n > 0)
@@ -260,8 +319,14 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             if (b.TryGetColor(Material.EmissionName, out var e)) emission = e;
         }
         SetSurface(color, emission, mat.Smoothness);
-        var model = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix);
+        var world = r.Transform.LocalToWorldMatrix;
+        ApplyLights(mesh.Bounds.Transformed(world));
+        var model = Matrix4x4.Transpose(world);
+        // A mirroring scale turns the winding inside out.
+        bool mirrored = world.GetDeterminant() < 0;
+        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
         foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, _material, model); DrawCalls++; }
+        if (mirrored) Rlgl.SetCullFace(1);
     }
 
     private void DrawTransparent(Camera cam)
@@ -464,5 +529,6 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         Raylib.UnloadTexture(_particleTexture);
         Raylib.UnloadShader(_shader);
         Raylib.CloseWindow();
+        try { Directory.Delete(_scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

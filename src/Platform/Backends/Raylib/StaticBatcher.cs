@@ -82,7 +82,15 @@ internal sealed class StaticBatcher : IDisposable
                     nrm[vo + i] = hasN ? Vector3.TransformNormal(mn[i], nm).Normalized() : Vector3.UnitY;
                     if (colors != null) colors[vo + i] = mesh.Colors.Length == mv.Length ? mesh.Colors[i] : Color.White;
                 }
-                foreach (int t in mesh.Triangles) tris[io++] = t + vo;
+                var mt = mesh.Triangles;
+                // Baked into world space, a mirroring scale would turn these faces inside out.
+                bool mirrored = w.GetDeterminant() < 0;
+                for (int i = 0; i + 2 < mt.Length; i += 3)
+                {
+                    tris[io++] = mt[i] + vo;
+                    tris[io++] = mt[mirrored ? i + 2 : i + 1] + vo;
+                    tris[io++] = mt[mirrored ? i + 1 : i + 2] + vo;
+                }
                 var wb = mesh.Bounds.Transformed(w);
                 if (first) { bounds = wb; first = false; } else bounds.Encapsulate(wb);
                 vo += mv.Length;
