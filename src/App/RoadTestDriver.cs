@@ -87,11 +87,8 @@ public sealed class RoadTestDriver : ICarControl
         _prevDistance = distance;
 
         float kmh = s.Speed * 3.6f;
-        if (_result.TopSpeedKmh is not float top || kmh > top)
-        {
-            if (kmh > (_result.TopSpeedKmh ?? 0) + 0.2f) { _lastGain = kmh; _lastGainTime = t; }
-            _result.TopSpeedKmh = kmh;
-        }
+        if (_result.TopSpeedKmh is not float top || kmh > top) _result.TopSpeedKmh = kmh;
+        if (kmh > _lastGain + 0.2f) { _lastGain = kmh; _lastGainTime = t; }
         // Flat out for 90 s, or until 15 s without gaining a fifth of a km/h.
         if (t >= MaxRunTime || (t > 30 && t - _lastGainTime > 15)) Done = true;
     }

@@ -6,7 +6,7 @@ namespace Content;
 internal static class CarSteering
 {
     /// <summary>
-    /// Full lock in town, about 9° at a 40 m skidpad's speed and 2–3° at 150 km/h, where a full input
+    /// Full lock in town, about 13° at a 40 m skidpad's speed (room for the drift help's counter-steer) and 3° at 150 km/h, where a full input
     /// still stays near the tyres' grip instead of spinning the car.
     /// </summary>
     public static CarController.SteerConfig Road(float maxSteerAngle, float abs, float tcs, float driftLimitAngle)
@@ -16,7 +16,7 @@ internal static class CarSteering
         {
             MaxSteerAngle = maxSteerAngle,
             EnableSteerLimit = true,
-            SteerLimitCurve = KeyedCurve.Smooth((0f, 1f), (5f, at(24)), (10f, at(17)), (20f, at(9.5f)), (30f, at(5f)), (42f, at(2.6f)), (60f, at(1.6f)), (90f, at(1f))),
+            SteerLimitCurve = KeyedCurve.Smooth((0f, 1f), (5f, Math.Min(1, at(27))), (10f, at(21)), (20f, at(13)), (30f, at(7f)), (42f, at(3.2f)), (60f, at(2f)), (90f, at(1.2f))),
             SteerChangeSpeedToVelocity = KeyedCurve.Linear(0f, 90f, 30f, 220f),
             SteerChangeSpeedFromVelocity = KeyedCurve.Linear(0f, 60f, 30f, 140f),
             MaxVelocityAngleForHelp = 120,

@@ -8,9 +8,20 @@ namespace Content;
 /// </summary>
 internal static class CompactHatchbackCar
 {
+    /// <summary>Drag area Cd·A of the hatchback, m².</summary>
+    public const float DragArea = 0.70f;
+
+    /// <summary>Makes the template's root a car: the car component with this drive train, and air drag.</summary>
+    public static CarController AddTo(SceneObject root)
+    {
+        root.AddComponent<AirResistance>().DragArea = DragArea;
+        var car = root.AddComponent<CarController>();
+        Configure(car);
+        return car;
+    }
+
     public static void Configure(CarController car)
     {
-        car.StartEngineInAwake = true;
         car.Engine = new CarController.EngineConfig
         {
             MaxMotorTorque = 200,

@@ -10,7 +10,6 @@ internal static class PickupTruckCar
 {
     public static void Configure(CarController car)
     {
-        car.StartEngineInAwake = true;
         car.Engine = new CarController.EngineConfig
         {
             MaxMotorTorque = 400,
@@ -32,6 +31,6 @@ internal static class PickupTruckCar
             ChangeDownGearTime = 0.25f,
             AutomaticGearBox = true,
         };
-        car.Steer = CarSteering.Road(maxSteerAngle: 34, abs: 1, tcs: 0, driftLimitAngle: 45);
+        car.Steer = CarSteering.Road(maxSteerAngle: 34, abs: 0.3f, tcs: 0, driftLimitAngle: 45);
     }
 }

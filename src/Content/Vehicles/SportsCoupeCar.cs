@@ -11,7 +11,6 @@ internal static class SportsCoupeCar
 {
     public static void Configure(CarController car)
     {
-        car.StartEngineInAwake = true;
         car.Engine = new CarController.EngineConfig
         {
             MaxMotorTorque = 420,
@@ -40,6 +39,6 @@ internal static class SportsCoupeCar
             ChangeDownGearTime = 0.15f,
             AutomaticGearBox = true,
         };
-        car.Steer = CarSteering.Road(maxSteerAngle: 30, abs: 1, tcs: 1, driftLimitAngle: 60);
+        car.Steer = CarSteering.Road(maxSteerAngle: 30, abs: 0.3f, tcs: 1.5f, driftLimitAngle: 60);
     }
 }

@@ -86,6 +86,9 @@ namespace Korvex
             EngineRPM = 0;
         }
 
+        /// <summary>Drops a running start sequence, as hiding the car stops its sequences.</summary>
+        internal void CancelStart() => _starting = false;
+
         public void StopEngine()
         {
             _starting = false;

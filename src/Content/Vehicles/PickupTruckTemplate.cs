@@ -34,7 +34,7 @@ internal static class PickupTruckTemplate
         AntiRollFront = 2.0f, AntiRollRear = 1.2f,
         Forward = new WheelFrictionCurve(0.2f, 1.05f, 0.8f, 0.8f),
         Sideways = new WheelFrictionCurve(0.2f, 0.9f, 0.5f, 0.75f),
-        BrakeFront = 3300, BrakeRear = 1000,
+        BrakeFront = 2900, BrakeRear = 1600,
         RollingResistance = 0.015f,
         DragArea = 1.30f,
         Hitch = Hitch,

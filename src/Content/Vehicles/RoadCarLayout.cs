@@ -15,7 +15,8 @@ internal sealed record RoadCarLayout
     public float Track;
     public Vector3 BodySize;
     public Color Paint;
-    public bool FrontDrive, RearDrive;
+    public bool FrontDrive { get; init; }
+    public bool RearDrive { get; init; }
     public float WheelRadius, WheelMass, WheelWidth;
     public float Travel;
     public float SpringFront, SpringRear, DamperFront, DamperRear;
