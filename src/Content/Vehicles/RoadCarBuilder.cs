@@ -29,7 +29,6 @@ internal static class RoadCarBuilder
         float floor = l.WheelRadius * 0.75f;
         float lowerHeight = (size.Y - floor) * 0.5f;
         var bodyObj = new SceneObject("Body", root.Transform);
-        float overhang = (size.Z - l.WheelBase) * 0.5f;
         Part(bodyObj.Transform, "Shell", MeshBuilder.RoundedBox(new Vector3(size.X, lowerHeight, size.Z), 0.14f, 10, name: l.Name + "Shell"), paint,
             new Vector3(0, floor + lowerHeight * 0.5f, 0));
         float cabinLength = l.OpenBed ? size.Z * 0.36f : size.Z * 0.55f;
@@ -47,7 +46,6 @@ internal static class RoadCarBuilder
         }
         Part(bodyObj.Transform, "FrontBumper", MeshBuilder.RoundedBox(new Vector3(size.X * 0.98f, 0.24f, 0.3f), 0.06f, 4, name: l.Name + "Bumper"), trim,
             new Vector3(0, floor + 0.1f, size.Z * 0.5f - 0.1f));
-        _ = overhang;
 
         var colliders = new SceneObject("Colliders", root.Transform);
         var lower = colliders.AddComponent<BoxCollider>();

@@ -125,11 +125,8 @@ namespace Korvex
             CurrentGear = 0;
         }
 
-        /// <summary>Binds the player to this car (completed with the player controller).</summary>
-        public void EnterInCar()
-        {
-            if (!EngineIsOn) StartEngine();
-        }
+        /// <summary>Binds the player to this car; the player controller completes it. The engine starts on the first throttle.</summary>
+        public void EnterInCar() { }
 
         /// <summary>The player leaves this car (completed with the player controller).</summary>
         public void ExitFromCar() => StopEngine();

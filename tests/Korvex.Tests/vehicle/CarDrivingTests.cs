@@ -149,23 +149,4 @@ public class CarDrivingTests
         Assert.All(trailer.Wheels, w => Assert.Equal(w.MaxBrakeTorque, w.CurrentBrakeTorque));
         Assert.Equal(2, notices);
     }
-
-    [Fact]
-    public void A_damaged_engine_starts_as_often_as_its_health_share()
-    {
-        var car = CarRig.Create(author: c => c.StartEngineInAwake = false);
-        var part = new DamageableObject();
-        part.InitDamageObject();
-        part.SetDamage(60);
-        car.EngineDamageableObject = part;
-        int started = 0;
-        for (int i = 0; i < 4000; i++)
-        {
-            car.StartEngine();
-            car.AdvanceStart(1);
-            if (car.EngineIsOn) started++;
-            car.StopEngine();
-        }
-        Assert.InRange(started / 4000f, 0.37f, 0.43f);
-    }
 }

@@ -190,4 +190,33 @@ public class CarEngineTests
         Assert.Equal(1, stops);
         Assert.Equal((0f, 0f, 0f), (car.EngineRPM, car.CurrentAcceleration, car.CurrentBrake));
     }
+
+    [Fact]
+    public void A_damaged_engine_starts_as_often_as_its_health_share()
+    {
+        var car = CarRig.Create(author: c => c.StartEngineInAwake = false);
+        var part = new DamageableObject();
+        part.InitDamageObject();
+        part.SetDamage(60);
+        car.EngineDamageableObject = part;
+        int started = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            car.StartEngine();
+            car.AdvanceStart(1);
+            if (car.EngineIsOn) started++;
+            car.StopEngine();
+        }
+        Assert.InRange(started / 4000f, 0.37f, 0.43f);
+
+        // A failed start: the next step with more than half throttle tries again.
+        var driver = new TestDriver { Acceleration = 0.6f };
+        car.CarControl = driver;
+        part.SetDamage(40);   // dead: it never catches
+        car.StartEngine();
+        car.AdvanceStart(1);
+        Assert.False(car.EngineIsOn);
+        car.StepEngine(Dt, CarRig.Wheels(), false);
+        Assert.True(car.InStartSequence);
+    }
 }
