@@ -15,6 +15,22 @@ public static class WheelFigures
 
     public static void Run()
     {
+        // The benchmark scene must be steady driving, not a pile-up.
+        var bench = WheelScenes.BuildEngine(200, out var benchWheels);
+        var world = bench.GetSystem<PhysicsWorld>()!;
+        for (int i = 0; i < 1000; i++) world.Step(0.02f);
+        int grounded = benchWheels.Count(w => w.IsGrounded);
+        var speeds = benchWheels.Where((_, i) => i % 4 == 0).Select(w => w.AttachedRigidBody!.Velocity.Length()).ToList();
+        Console.WriteLine($"bench scene after 20 s: {grounded}/{benchWheels.Count} wheels grounded, speeds {speeds.Min():F1}..{speeds.Max():F1} m/s, {speeds.Count(v => v < 1f)} cars under 1 m/s");
+        foreach (var (w, i) in benchWheels.Where((_, i) => i % 4 == 0).Select((w, i) => (w, i)))
+            if (w.AttachedRigidBody!.Velocity.Length() < 1f) Console.WriteLine($"  stuck car {i} at {w.AttachedRigidBody.Transform.Position} start {WheelScenes.CarStarts(200)[i]}");
+        bench.Dispose();
+        var (cv, ct) = WheelScenes.CityMesh();
+        var bare = new BareRayCarWorld(cv, ct, WheelScenes.Buildings(), WheelScenes.CarStarts(200));
+        for (int i = 0; i < 250; i++) bare.Step(0.02f);
+        var heights = Enumerable.Range(0, bare.CarCount).Select(i => bare.CarPosition(i).Y).ToList();
+        Console.WriteLine($"bare bodies after 5 s: centre heights {heights.Min():F3}..{heights.Max():F3} m (0.5 = resting on their rays)");
+
         Console.WriteLine("| sub-steps below/above 40 m/s | 0-100 km/h (s) | 100-0 (m) | skid 8 m/s sideways (m) | creep flat braked (mm, 10 s) | rms speed flat (mm/s) | creep 10° braked (mm, 10 s) | rms speed 10° (mm/s) | µs per step (1 car) |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var c in Configs)
@@ -27,7 +43,7 @@ public static class WheelFigures
         }
     }
 
-    private static (Engine Engine, SceneObject Car, RigidBody Body, PhysicsWheel[] Wheels) Scene((float, int, int) cfg, float slope)
+    private static (Engine Engine, SceneObject Car, RigidBody Body, PhysicsWheel[] Wheels) Scene((float, int, int) cfg, float slope, float startZ = -1500f)
     {
         var engine = EngineHost.Create(new EngineOptions { InMemoryPreferences = true, Seed = 1 });
         SceneObject? car = null;
@@ -39,7 +55,7 @@ public static class WheelFigures
             g.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0f, -1f, 0f), rot), rot);
             g.AddComponent<BoxCollider>().Size = new Vector3(4000f, 2f, 4000f);
             car = new SceneObject("Car");
-            car.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0f, 0.05f, -1500f), rot), rot);
+            car.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0f, 0.05f, startZ), rot), rot);
             var box = car.AddComponent<BoxCollider>();
             box.Size = new Vector3(1.7f, 0.7f, 4f);
             box.Center = new Vector3(0f, 0.65f, -0.25f);
@@ -99,7 +115,7 @@ public static class WheelFigures
 
     private static (float Creep, float Rms) Rest((float, int, int) cfg, float slope)
     {
-        var (e, car, body, w) = Scene(cfg, slope);
+        var (e, car, body, w) = Scene(cfg, slope, 0f);   // near the origin, where float positions are fine
         using var scope = e;
         var world = e.GetSystem<PhysicsWorld>()!;
         Brake(w, 1f);

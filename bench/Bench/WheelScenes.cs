@@ -7,7 +7,7 @@ namespace Bench;
 public static class WheelScenes
 {
     public const int GridCells = 100;            // 100 x 100 cells x 2 = 20,000 triangles
-    public const float CityHalfSize = 300f;
+    public const float CityHalfSize = 320f;   // 15 rows of 40 m lanes fit inside
     public const float LaneSpacing = 40f;
 
     public static (Vector3[] Vertices, int[] Triangles) CityMesh()
@@ -34,30 +34,28 @@ public static class WheelScenes
         return (v, t);
     }
 
-    /// <summary>Buildings on the lane grid's corners, clear of the circles.</summary>
+    /// <summary>Buildings in the gaps between the lanes' circles (a car circles about 15 m to the right of its start).</summary>
     public static List<(Vector3 Center, Vector3 Size)> Buildings()
     {
         var list = new List<(Vector3, Vector3)>();
         for (int i = 0; i < 10; i++)
             for (int j = 0; j < 10; j++)
             {
-                float x = -CityHalfSize + 10f + (i + 0.5f) * 2f * (CityHalfSize - 10f) / 10f;
-                float z = -CityHalfSize + 10f + (j + 0.5f) * 2f * (CityHalfSize - 10f) / 10f;
-                list.Add((new Vector3(x + LaneSpacing / 2f, 10f, z + LaneSpacing / 2f), new Vector3(6f, 20f, 6f)));
+                var start = LaneStart(i, j);
+                list.Add((new Vector3(start.X + 35.5f, 10f, start.Z + 20f), new Vector3(4f, 20f, 4f)));
             }
         return list;
     }
+
+    private static Vector3 LaneStart(int col, int row) =>
+        new(-300f + LaneSpacing * (col + 0.75f), 0.3f, -300f + LaneSpacing * (row + 0.75f));
 
     /// <summary>Lane centres on a grid; each car circles its own.</summary>
     public static List<Vector3> CarStarts(int count)
     {
         var list = new List<Vector3>(count);
-        int perRow = (int)((2f * CityHalfSize - LaneSpacing) / LaneSpacing);
-        for (int i = 0; i < count; i++)
-        {
-            int row = i / perRow, col = i % perRow;
-            list.Add(new Vector3(-CityHalfSize + LaneSpacing * (col + 0.75f), 0.3f, -CityHalfSize + LaneSpacing * (row + 0.75f)));
-        }
+        const int perRow = 14;
+        for (int i = 0; i < count; i++) list.Add(LaneStart(i % perRow, i / perRow));
         return list;
     }
 

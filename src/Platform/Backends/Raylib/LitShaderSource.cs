@@ -56,9 +56,9 @@ internal static class LitShaderSource
             float ndl = max(dot(n, l), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             float shininess = mix(8.0, 128.0, smoothness);
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * (ndl > 0.0 ? 1.0 : 0.0);
+            float gloss = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * (ndl > 0.0 ? 1.0 : 0.0);
             vec3 light = ambient + sunColor * ndl;
-            vec3 highlight = sunColor * spec;
+            vec3 highlight = sunColor * gloss;
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPos[i].xyz - fragPos;

@@ -45,6 +45,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     private string? _pendingShot;
     private int _appliedFrameRate = int.MinValue, _appliedVSync;
     private bool _disposed;
+    private readonly string _scratch;
 
     public RaylibRenderSystem(int width = DefaultWidth, int height = DefaultHeight)
     {
@@ -52,7 +53,13 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         _appliedVSync = 1;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        // Raylib saves its own picture on F12 into the working directory of the moment the window
+        // opens; point that at a scratch folder so only our screenshot lands where the player looks.
+        string cwd = Directory.GetCurrentDirectory();
+        _scratch = Directory.CreateTempSubdirectory("korvex-window").FullName;
+        Directory.SetCurrentDirectory(_scratch);
+        try { Raylib.InitWindow(width, height, Title); }
+        finally { Directory.SetCurrentDirectory(cwd); }
         Raylib.SetExitKey(KeyboardKey.Null);
         _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");
@@ -522,5 +529,6 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         Raylib.UnloadTexture(_particleTexture);
         Raylib.UnloadShader(_shader);
         Raylib.CloseWindow();
+        try { Directory.Delete(_scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

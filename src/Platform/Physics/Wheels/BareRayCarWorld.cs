@@ -79,7 +79,7 @@ internal sealed class BareRayCarWorld
                 var r = mount - b.Position;
                 var v = b.Velocity + (b.AngularVelocity % r);
                 float compression = 0.49f - lambda;
-                float f = 1150f * 9.81f / 4f + 35000f * (compression - 0.09f) - 3000f * JVector.Dot(v, down);
+                float f = 1150f * 9.81f / 4f + 35000f * (compression - 0.09f) + 3000f * JVector.Dot(v, down);
                 if (f > 0f) _impulses[i] = -down * (f * dt);
             }
             for (int i = 0; i < 4; i++) if (_impulses[i] != JVector.Zero) b.ApplyImpulse(_impulses[i], _points[i], true);

@@ -17,17 +17,9 @@ internal static class TyreModel
     public static void CombinedForces(in WheelFrictionCurve fwd, in WheelFrictionCurve side, float load,
         float forwardSlip, float sidewaysSlip, out float fx, out float fy)
     {
-        float xeF = MathF.Max(fwd.ExtremumSlip, 1e-6f), xeS = MathF.Max(side.ExtremumSlip, 1e-6f);
-        float nf = forwardSlip / xeF, ns = sidewaysSlip / xeS;
-        float rho = MathF.Sqrt(nf * nf + ns * ns);
-        if (rho < 1e-6f)
-        {
-            fx = load * fwd.InitialSlope * forwardSlip;
-            fy = -load * side.InitialSlope * sidewaysSlip;
-            return;
-        }
-        fx = load * fwd.Evaluate(rho * xeF) * nf / rho;
-        fy = -load * side.Evaluate(rho * xeS) * ns / rho;
+        var f = new CurveShape(in fwd, load);
+        var s = new CurveShape(in side, load);
+        CurveShape.Combined(in f, in s, forwardSlip, sidewaysSlip, out fx, out fy);
     }
 
     /// <summary>
@@ -42,9 +34,12 @@ internal static class TyreModel
     }
 
     /// <summary>Moves ω towards 0 by a friction torque's worth, never past it.</summary>
-    public static float ApplyFrictionTorque(float omega, float torque, float dt, float inertia)
+    public static float ApplyFrictionTorque(float omega, float torque, float dt, float inertia) =>
+        SlowBy(omega, torque * dt / inertia);
+
+    /// <summary>Moves ω towards 0 by <paramref name="d"/>, never past it.</summary>
+    public static float SlowBy(float omega, float d)
     {
-        float d = torque * dt / inertia;
         if (omega > d) return omega - d;
         if (omega < -d) return omega + d;
         return 0f;

@@ -37,6 +37,9 @@ internal sealed class WheelSolver : IPhysicsPreStep
 
     internal int GroupCount => _groups.Count;
 
+    internal (float Threshold, int Below, int Above)? SubstepsOf(RigidBody body) =>
+        Find(body) is { } g ? (g.SpeedThreshold, g.StepsBelow, g.StepsAbove) : null;
+
     public void Add(PhysicsWheel wheel, RigidBody body)
     {
         var g = Find(body);
@@ -141,10 +144,11 @@ internal sealed class WheelSolver : IPhysicsPreStep
             var f = w.Hit.Normal * w.Load + w.Hit.ForwardDir * w.Tyre.ForceX + w.Hit.SidewaysDir * w.Tyre.ForceY;
             var impulse = f * h;
             if (!Mathx.IsFinite(impulse)) continue;
-            body.ApplyImpulseAtPosition(impulse, w.ApplicationPoint);
+            // No wake-up: the world may put a parked car to sleep; inputs wake it (above).
+            body.ApplyImpulseAtPosition(impulse, w.ApplicationPoint, false);
             var ground = w.GroundBody;
-            if (ground != null && !ReferenceEquals(ground, body) && !ground.IsKinematic)
-                ground.ApplyImpulseAtPosition(-impulse, w.Hit.Point);
+            if (ground != null && !ReferenceEquals(ground, body) && !ground.IsKinematic && !ground.IsSleeping)
+                ground.ApplyImpulseAtPosition(-impulse, w.Hit.Point, false);
         }
     }
 

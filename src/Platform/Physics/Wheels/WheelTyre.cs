@@ -67,33 +67,38 @@ internal sealed class WheelTyre
 
         float w = Omega, vx = p.Vx, vy = p.Vy;
         float sumFx = 0f, sumFy = 0f, sumSx = 0f, sumSy = 0f;
-        float kx = dt * (r * r / inertia + 1f / m);
+        var fwd = new CurveShape(in p.Forward, load);
+        var side = new CurveShape(in p.Sideways, load);
+        float dtOverI = dt / inertia, dtOverM = dt / m, mOverDt = m / dt;
+        float invKx = 1f / (dt * (r * r / inertia + 1f / m));
+        float motor = p.MotorTorque, damping = p.DampingRate, frictionStep = (p.BrakeTorque + rolling) * dtOverI;
+        bool stuckX = StuckForward, stuckY = StuckSideways;
         for (int i = 0; i < n; i++)
         {
-            float sx = StuckForward ? 0f : TyreModel.ForwardSlip(w * r, vx);
-            float sy = StuckSideways ? 0f : TyreModel.SidewaysSlip(vx, vy);
-            TyreModel.CombinedForces(in p.Forward, in p.Sideways, load, sx, sy, out float fx, out float fy);
+            float invSpeed = 1f / MathF.Max(MathF.Abs(vx), TyreModel.MinSlipSpeed);
+            float sx = stuckX ? 0f : (w * r - vx) * invSpeed;
+            float sy = stuckY ? 0f : vy * invSpeed;
+            CurveShape.Combined(in fwd, in side, sx, sy, out float fx, out float fy);
 
-            if (StuckForward) fx = stickForceX;
+            if (stuckX) fx = stickForceX;
             else
             {
                 // Never let the tyre force carry the slip velocity past zero within a sub-step: this
                 // keeps the stiff low-speed end of the curve stable at any sub-step count.
-                float free = TyreModel.ApplyFrictionTorque(w + (p.MotorTorque - p.DampingRate * w) * dt / inertia,
-                    p.BrakeTorque + rolling, dt, inertia);
-                float maxF = MathF.Abs(free * r - vx) / kx;
+                float free = TyreModel.SlowBy(w + (motor - damping * w) * dtOverI, frictionStep);
+                float maxF = MathF.Abs(free * r - vx) * invKx;
                 fx = Math.Clamp(fx, -maxF, maxF);
-                w += (p.MotorTorque - fx * r - p.DampingRate * w) * dt / inertia;
-                w = TyreModel.ApplyFrictionTorque(w, p.BrakeTorque + rolling, dt, inertia);
-                vx += fx * dt / m;
+                w += (motor - fx * r - damping * w) * dtOverI;
+                w = TyreModel.SlowBy(w, frictionStep);
+                vx += fx * dtOverM;
             }
 
-            if (StuckSideways) fy = stickForceY;
+            if (stuckY) fy = stickForceY;
             else
             {
-                float maxF = MathF.Abs(vy) * m / dt;
+                float maxF = MathF.Abs(vy) * mOverDt;
                 fy = Math.Clamp(fy, -maxF, maxF);
-                vy += fy * dt / m;
+                vy += fy * dtOverM;
             }
             sumFx += fx; sumFy += fy; sumSx += sx; sumSy += sy;
         }

@@ -293,4 +293,70 @@ public class TestDriveTests
         Assert.Equal(0f, car.Root.Transform.Position.Y, 2);
         Assert.True(car.Speed < 0.01f);
     }
+
+    [Fact]
+    public void Sub_steps_set_on_any_wheel_apply_to_the_whole_body()
+    {
+        var (e, car) = Setup();
+        using var scope = e;
+        var solver = car.Wheels[0].Solver!;
+        Assert.Equal((40f, 100, 20), solver.SubstepsOf(car.Body));
+        car.Wheels[3].ConfigureVehicleSubsteps(12f, 8, 4);
+        Assert.Equal((12f, 8, 4), solver.SubstepsOf(car.Body));
+        // A wheel that comes back later keeps the body's setting, not its own older one.
+        car.Wheels[0].Enabled = false;
+        car.Wheels[0].Enabled = true;
+        Assert.Equal((12f, 8, 4), solver.SubstepsOf(car.Body));
+        car.Wheels[1].ConfigureVehicleSubsteps(float.NaN, 8, 4);
+        car.Wheels[1].ConfigureVehicleSubsteps(5f, 3, 0);
+        Assert.Equal((12f, 8, 4), solver.SubstepsOf(car.Body));
+        Assert.Equal(2, e.Log.Errors.Count(m => m.Contains("WheelFR")));
+    }
+
+    [Fact]
+    public void The_same_drive_gives_the_same_result_twice()
+    {
+        Vector3 Run()
+        {
+            var (e, car) = Setup();
+            using var scope = e;
+            e.RunSeconds(0.5f);
+            car.Drive(600f);
+            e.RunSeconds(2f);
+            car.Steer(15f);
+            car.Drive(200f);
+            e.RunSeconds(2f);
+            car.Brake(0.5f);
+            e.RunSeconds(1f);
+            return car.Root.Transform.Position;
+        }
+        var a = Run();
+        var b = Run();
+        Assert.Equal(a, b);
+        Assert.True(a.X > 1f && a.Z > 10f);
+    }
+
+    [Fact]
+    public void Probes_pass_through_trigger_volumes_and_ignore_the_own_body()
+    {
+        TestCar? car = null;
+        using var e = TestEngine.WithScene(_ =>
+        {
+            TestCar.Ground();
+            var zone = new SceneObject("PickupZone");
+            zone.Transform.Position = new Vector3(0f, 0.2f, 0f);
+            var c = zone.AddComponent<BoxCollider>();
+            c.Size = new Vector3(6f, 0.4f, 8f);
+            c.IsTrigger = true;
+            car = new TestCar(new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        });
+        e.RunSeconds(2f);
+        // The mounts sit inside the car's own box and above a trigger slab: neither may hold the wheels up.
+        Assert.All(car!.Wheels, w =>
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Equal("Ground", hit.Collider!.Name);
+        });
+        Assert.Equal(0f, car.Root.Transform.Position.Y, 2);
+    }
 }
