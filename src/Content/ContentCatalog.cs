@@ -13,6 +13,8 @@ public static class ContentCatalog
         SportsCoupeTemplate.Register(engine);
         PickupTruckTemplate.Register(engine);
         BoxTrailerTemplate.Register(engine);
+        PlayerContent.Register(engine);
         SandboxScene.Register(engine);
+        SandboxDriveScene.Register(engine);
     }
 }

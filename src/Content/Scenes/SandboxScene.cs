@@ -15,7 +15,11 @@ internal static class SandboxScene
     public const float PadEndZ = 900;
     public static readonly Vector3 StartPosition = new(0, 0.02f, 0);
 
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
+    public static void Register(Engine engine) => engine.Scenes.Register(Name, _ =>
+    {
+        Build();
+        SandboxPlayer.AddOnFoot();
+    });
 
     public static void Build()
     {

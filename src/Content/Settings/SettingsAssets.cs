@@ -32,6 +32,9 @@ internal static class SettingsAssets
         store.Register(ResourcesSettingsName, () => new ResourcesSettings
         {
             DefaultGroundDetection = store.Template(DefaultGroundDetectionTemplate.Name),
+            PlayerControllerPrefab = store.Template(PlayerControllerTemplate.Name),
+            PlayerControllerPrefab_ForMobile = store.Template(PlayerControllerTemplate.Name),
+            OrlanMainCamera = store.Template(MainCameraTemplate.Name),
         });
         store.Register(SettingsName, () => new Settings
         {

@@ -15,6 +15,7 @@ internal static class CompactHatchbackCar
     public static CarController AddTo(SceneObject root)
     {
         root.AddComponent<AirResistance>().DragArea = DragArea;
+        VehicleSounds.Attach(root);
         var car = root.AddComponent<CarController>();
         Configure(car);
         return car;

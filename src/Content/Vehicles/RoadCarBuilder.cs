@@ -65,6 +65,7 @@ internal static class RoadCarBuilder
 
         root.AddComponent<AirResistance>().DragArea = l.DragArea;
 
+        VehicleSounds.Attach(root);
         var car = root.AddComponent<CarController>();
         car.VehicleName = l.DisplayName;
         car.COM = com.Transform;

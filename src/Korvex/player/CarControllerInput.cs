@@ -4,7 +4,7 @@ namespace Korvex
     /// The human driver: keys, named bindings, mouse and touches turned into the six driving values
     /// and the discrete commands, plus the setters the on-screen controls drive.
     /// </summary>
-    public partial class CarControllerInput : Component
+    public partial class CarControllerInput
     {
         public float HorizontalChangeSpeed = 10;
         public bool RotateCameraWithMousePressed;

@@ -125,10 +125,19 @@ namespace Korvex
             CurrentGear = 0;
         }
 
-        /// <summary>Binds the player to this car; the player controller completes it. The engine starts on the first throttle.</summary>
-        public void EnterInCar() { }
+        /// <summary>Binds the player to this car, making the player controller if there is none. The engine starts on the first throttle.</summary>
+        public void EnterInCar()
+        {
+            var player = PlayerController.GetOrCreatePlayerController();
+            if (player == null) return;
+            player.Initialize(this);
+            player.CanExitFromCar = true;
+        }
 
-        /// <summary>The player leaves this car (completed with the player controller).</summary>
-        public void ExitFromCar() => StopEngine();
+        /// <summary>The player leaves this car; unbinding stops the engine.</summary>
+        public void ExitFromCar()
+        {
+            if (PlayerController.Instance) PlayerController.Instance!.ExitFromCar();
+        }
     }
 }

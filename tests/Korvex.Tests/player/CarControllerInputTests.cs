@@ -9,7 +9,12 @@ public class CarControllerInputTests
     {
         var e = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true, Seed = 1, Mobile = mobile });
         CarControllerInput? input = null;
-        e.Scenes.Register("Input", _ => input = new SceneObject("Player").AddComponent<CarControllerInput>());
+        e.Scenes.Register("Input", _ =>
+        {
+            // bound, as on the player controller; an unbound input hides itself
+            input = new SceneObject("Player").AddComponent<CarControllerInput>();
+            input.TargetVehicle = PlayerFixtures.Car("Car", Vector3.Zero, withSounds: false);
+        });
         e.Scenes.LoadNow("Input");
         e.RunFrame(Frame);
         return (e, input!);
@@ -258,6 +263,7 @@ public class CarControllerInputUiTests
             rect.SizeDelta = Vector2.Zero;
             pad.AddComponent<Image>();
             input = new SceneObject("Player").AddComponent<CarControllerInput>();
+            input.TargetVehicle = PlayerFixtures.Car("Car", Vector3.Zero, withSounds: false);
         });
         e.Scenes.LoadNow("Ui");
         e.RunFrame(0.02f);

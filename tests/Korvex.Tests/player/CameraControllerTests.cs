@@ -1,0 +1,172 @@
+using static Korvex.Tests.player.PlayerFixtures;
+
+namespace Korvex.Tests.player;
+
+[Collection("Engine")]
+public class CameraControllerTests
+{
+    private const float Frame = 1 / 60f;
+
+    /// <summary>A rig with three chase presets (arm 5, 8 and 11 m back) and an optional first-person one.</summary>
+    private static CameraController Rig(bool withFirstPerson = false, bool onlyFirstPerson = false)
+    {
+        var root = new SceneObject("Rig");
+        var yaw = new SceneObject("Yaw", root.Transform);
+        var pitch = new SceneObject("Pitch", yaw.Transform);
+        var arm = new SceneObject("Arm", pitch.Transform);
+        var camera = new SceneObject("Camera", arm.Transform) { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.FieldOfView = 50;
+        root.SetActive(false); // presets are read on creation, once authored
+        var rig = root.AddComponent<CameraController>();
+        rig.HorizontalRotation = yaw.Transform;
+        rig.VerticalRotation = pitch.Transform;
+        rig.CameraParentTransform = arm.Transform;
+        rig.MainCamera = camera;
+        rig.ObstacleMask = ~0;
+        if (!onlyFirstPerson)
+            foreach (float back in new[] { 5f, 8f, 11f })
+            {
+                var marker = new SceneObject("Marker " + back, pitch.Transform);
+                marker.Transform.LocalPosition = new Vector3(0, 1.5f, -back);
+                rig.CameraPresets.Add(new CameraController.CameraPreset
+                {
+                    PresetName = "Chase " + back, EnableRotation = true, CheckObstacles = true, EnableShake = false,
+                    MinCameraLocalPosition = marker.Transform,
+                });
+            }
+        if (withFirstPerson || onlyFirstPerson)
+        {
+            rig.CameraPresets.Insert(onlyFirstPerson ? 0 : 1, new CameraController.CameraPreset { PresetName = "Seat", IsFirstPerson = true, EnableRotation = true });
+            if (onlyFirstPerson) rig.CameraPresets.Add(new CameraController.CameraPreset { PresetName = "Seat 2", IsFirstPerson = true });
+        }
+        root.SetActive(true);
+        return rig;
+    }
+
+    [Fact]
+    public void The_stored_view_is_restored_at_binding_and_change_view_wraps_and_stores()
+    {
+        using var e = TestEngine.Create();
+        var car = Car("Car", Vector3.Zero);
+        var rig = Rig();
+        e.Preferences.SetInt("CameraIndex0", 2);
+        rig.Initialize(car);
+        Assert.Equal(2, rig.ActivePresetIndex);
+        Assert.Equal(new Vector3(0, 1.5f, -11), rig.CameraParentTransform!.LocalPosition);
+
+        rig.SetNextCamera();
+        Assert.Equal(0, rig.ActivePresetIndex);
+        Assert.Equal(0, e.Preferences.GetInt("CameraIndex0", -1));
+        rig.PlayerIndex = 1;
+        rig.SetNextCamera();
+        Assert.Equal(1, e.Preferences.GetInt("CameraIndex1", -1));
+    }
+
+    [Theory]
+    [InlineData(7, 1)]
+    [InlineData(-1, 2)]
+    public void A_stored_view_outside_the_list_is_wrapped_into_it(int stored, int expected)
+    {
+        using var e = TestEngine.Create();
+        var car = Car("Car", Vector3.Zero);
+        var rig = Rig();
+        e.Preferences.SetInt("CameraIndex0", stored);
+        rig.Initialize(car);
+        Assert.Equal(expected, rig.ActivePresetIndex);
+        Assert.Same(rig.CameraPresets[expected], rig.ActivePreset);
+    }
+
+    [Fact]
+    public void A_first_person_view_is_skipped_on_a_car_without_a_seat_anchor()
+    {
+        using var e = TestEngine.Create();
+        var car = Car("Car", Vector3.Zero, firstPersonAnchor: false);
+        var rig = Rig(withFirstPerson: true);
+        rig.Initialize(car);
+        rig.SetNextCamera();
+        Assert.Equal(2, rig.ActivePresetIndex);
+        Assert.Equal(2, e.Preferences.GetInt("CameraIndex0", -1));
+    }
+
+    [Fact]
+    public void With_no_usable_view_at_all_the_skip_stops_after_one_round()
+    {
+        using var e = TestEngine.Create();
+        var car = Car("Car", Vector3.Zero, firstPersonAnchor: false);
+        var rig = Rig(onlyFirstPerson: true);
+        Assert.True(rig.Initialize(car));
+        rig.SetNextCamera();
+        e.RunFrames(3, Frame);
+        Assert.InRange(rig.ActivePresetIndex, 0, 1);
+        Assert.Equal(0, e.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_field_of_view_approaches_75_degrees_at_50_metres_a_second()
+    {
+        using var e = TestEngine.Create();
+        var car = Car("Car", Vector3.Zero);
+        var rig = Rig();
+        rig.Initialize(car);
+        var body = car.GetComponent<RigidBody>()!;
+        body.IsKinematic = false;
+        Physics.Gravity = Vector3.Zero;
+        for (int i = 0; i < 120; i++)
+        {
+            body.Velocity = new Vector3(0, 0, 50);
+            e.RunFrame(Frame);
+        }
+        Assert.Equal(50, car.CurrentSpeed, 0);
+        Assert.Equal(75, rig.MainCamera!.FieldOfView, 0);
+        rig.Uninitialize();
+        Assert.Equal(50, rig.MainCamera.FieldOfView);
+    }
+
+    [Fact]
+    public void A_wall_behind_the_car_pulls_the_camera_in_but_a_trigger_or_another_car_does_not()
+    {
+        using var e = TestEngine.Create();
+        var car = Car("Car", Vector3.Zero);
+        Car("Parked behind", new Vector3(0, 0, -3.5f), withSounds: false);
+        var trigger = new SceneObject("Checkpoint");
+        trigger.Transform.Position = new Vector3(0, 1.5f, -2.5f);
+        var t = trigger.AddComponent<BoxCollider>();
+        t.Size = new Vector3(10, 4, 0.5f);
+        t.IsTrigger = true;
+        var rig = Rig();
+        rig.Initialize(car);
+        e.RunFrames(5, Frame);
+        float free = rig.CameraParentTransform!.Position.Z;
+        Assert.Equal(-5, free, 1);
+
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 1, -4.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 6, 0.4f);
+        e.RunFrames(2, Frame);
+        // wall face at z = -4.3; the camera keeps 0.1 m on the car's side of it, along the arm
+        var arm = rig.CameraParentTransform.Position - rig.Transform.Position;
+        Assert.InRange(rig.CameraParentTransform.Position.Z, -4.3f + 0.05f, -4.3f + 0.11f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(arm), Vector3.Normalize(new Vector3(0, 1.5f, -5))) > 0.999f);
+
+        wall.Destroy();
+        e.RunFrames(2, Frame);
+        Assert.Equal(free, rig.CameraParentTransform.Position.Z, 2);
+    }
+
+    [Fact]
+    public void A_change_of_view_glides_to_the_new_pose()
+    {
+        using var e = TestEngine.Create();
+        var car = Car("Car", Vector3.Zero);
+        var rig = Rig();
+        rig.Initialize(car);
+        rig.SetNextCamera();
+        Assert.NotNull(rig.SoftMoveCameraSequence);
+        e.RunFrame(Frame);
+        float z = rig.CameraParentTransform!.LocalPosition.Z;
+        Assert.InRange(z, -8f, -5.01f); // on its way from 5 to 8 m back
+        e.RunSeconds(4, Frame);
+        Assert.Equal(-8, rig.CameraParentTransform.LocalPosition.Z, 2);
+        Assert.Null(rig.SoftMoveCameraSequence);
+    }
+}

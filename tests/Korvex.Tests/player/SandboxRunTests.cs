@@ -1,0 +1,56 @@
+using System.Text.Json.Nodes;
+using App;
+
+namespace Korvex.Tests.player;
+
+[Collection("Engine")]
+public class SandboxRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("sandbox-run").FullName;
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static string RepoFile(string relative)
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "KorvexDrive.slnx"))) return Path.Combine(d.FullName, relative);
+        throw new FileNotFoundException(relative);
+    }
+
+    private static JsonObject Find(JsonNode dump, string path)
+        => dump["objects"]!.AsArray().Single(o => (string?)o!["path"] == path)!.AsObject();
+
+    private static Vector3 Position(JsonNode o) { var p = o["position"]!.AsArray(); return new((float)p[0]!, (float)p[1]!, (float)p[2]!); }
+
+    [Fact]
+    public void Walking_to_a_car_driving_it_and_getting_out_leaves_the_walker_beside_the_moved_car()
+    {
+        string dump = Path.Combine(_dir, "d.json");
+        int rc = Program.Main(new[] { "--headless", "--scene", "Sandbox", "--seconds", "15", "--seed", "3",
+                                      "--script", RepoFile("scripts/sandbox-walk-drive.jsonl"), "--dump", dump });
+        Assert.Equal(0, rc);
+        var d = JsonNode.Parse(File.ReadAllText(dump))!;
+        Assert.Empty(d["errors"]!.AsArray());
+        var character = Find(d, "Character");
+        var car = Find(d, "Parked 1");
+        Assert.True((bool)character["active"]!);
+        var start = Content.SandboxPlayer.ParkingOrigin;
+        var carAt = Position(car);
+        Assert.True(Vector3.Distance(carAt, start) > 20, $"the car moved: {carAt}");
+        var beside = Position(character) - carAt;
+        Assert.InRange(new Vector2(beside.X, beside.Z).Length(), 1.0f, 2.0f);
+        Assert.InRange(beside.Y, 0.6f, 1.2f);
+    }
+
+    [Fact]
+    public void Twelve_seconds_of_throttle_take_the_compact_past_100_kmh()
+    {
+        string dump = Path.Combine(_dir, "drive.json");
+        string script = Path.Combine(_dir, "throttle.jsonl");
+        File.WriteAllText(script, "{\"t\":0.5,\"do\":\"key\",\"key\":\"W\",\"down\":true}\n");
+        int rc = Program.Main(new[] { "--headless", "--scene", "SandboxDrive", "--seconds", "12.5", "--script", script, "--dump", dump });
+        Assert.Equal(0, rc);
+        var d = JsonNode.Parse(File.ReadAllText(dump))!;
+        var player = d["vehicles"]!.AsArray().Single(v => (bool)v!["isPlayer"]!)!;
+        Assert.True((double)player["kmh"]! > 100, $"reached {(double)player["kmh"]!:0} km/h");
+    }
+}

@@ -1,0 +1,90 @@
+using static Korvex.Tests.player.PlayerFixtures;
+
+namespace Korvex.Tests.player;
+
+[Collection("Engine")]
+public class SimpleCharacterControllerTests
+{
+    private const float Frame = 1 / 60f;
+
+    private static (Engine e, SceneObject character, CarController car) Lot(float gapToCarSide)
+    {
+        var e = TestEngine.Create();
+        CarController? car = null;
+        SceneObject? character = null;
+        e.Scenes.Register("Lot", _ =>
+        {
+            var ground = new SceneObject("Ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
+            car = Car("Car", Vector3.Zero);
+            new SceneObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            // facing the car's right side (−x), the given gap between body and car
+            float x = 0.9f + gapToCarSide + Content.CharacterTemplate.Radius;
+            character = e.Resources.Template(Content.CharacterTemplate.Name)!
+                .Instantiate(new Vector3(x, Content.CharacterTemplate.Height * 0.5f + 0.02f, -0.3f), Mathx.Euler(0, -90, 0));
+        });
+        e.Scenes.LoadNow("Lot");
+        e.RunFrames(10, Frame);
+        return (e, character!, car!);
+    }
+
+    private static void Press(Engine e, Key key)
+    {
+        e.Input.SetKey(key, true);
+        e.RunFrame(Frame);
+        e.Input.SetKey(key, false);
+        e.RunFrame(Frame);
+    }
+
+    [Fact]
+    public void A_metre_from_the_side_F_gets_in_and_F_again_gets_out_beside_the_door_on_the_ground()
+    {
+        var (e, character, car) = Lot(gapToCarSide: 1);
+        using var _ = e;
+        Press(e, Key.F);
+        Assert.False(character.ActiveSelf);
+        var player = PlayerController.Instance!;
+        Assert.Same(car, player.Car);
+        Assert.True(car.IsPlayerVehicle);
+        var rig = player.GetComponentInChildren<CameraController>()!;
+        Assert.Same(rig.CameraParentTransform, Camera.Drawing!.Transform.Parent);
+
+        e.RunFrames(30, Frame);
+        Press(e, Key.F);
+        Assert.True(character.ActiveSelf);
+        Assert.False(car.IsPlayerVehicle);
+        var p = character.Transform.Position;
+        Assert.InRange(p.X, 0.9f + Content.CharacterTemplate.Radius, 0.9f + Content.CharacterTemplate.Radius + 0.05f); // beside the right door
+        e.RunFrames(30, Frame);
+        Assert.Equal(Content.CharacterTemplate.Height * 0.5f, character.Transform.Position.Y, 1); // standing on the ground
+        Assert.Equal(0, Mathx.ToEuler(character.Transform.Rotation).Y, 0);                      // facing the way the car faces
+        Assert.Same(character.Transform.Find("CameraParent/CameraPitch"), Camera.Drawing!.Transform.Parent);
+
+        // and walks on from there
+        e.Input.SetKey(Key.W, true);
+        e.RunSeconds(0.5f, Frame);
+        Assert.True(character.Transform.Position.Z > 1, "walks forward after getting out");
+    }
+
+    [Fact]
+    public void Too_far_from_the_car_F_does_nothing()
+    {
+        var (e, character, car) = Lot(gapToCarSide: 3);
+        using var _ = e;
+        Press(e, Key.F);
+        Assert.True(character.ActiveSelf);
+        Assert.False(car.IsPlayerVehicle);
+    }
+
+    [Fact]
+    public void Walking_moves_the_character_where_it_faces()
+    {
+        var (e, character, _) = Lot(gapToCarSide: 6);
+        using var __ = e;
+        float x = character.Transform.Position.X;
+        e.Input.SetKey(Key.W, true);
+        e.RunSeconds(1, Frame);
+        Assert.InRange(x - character.Transform.Position.X, 3f, 4.6f);
+    }
+}
