@@ -15,24 +15,23 @@ public static class SandboxPlayer
     /// <summary>The walker starts four metres right of the first parked car, facing its side.</summary>
     public static readonly Vector3 CharacterStart = ParkingOrigin + new Vector3(4.9f, CharacterTemplate.Height * 0.5f, -0.3f);
 
-    private static readonly Color[] Paints =
-    {
-        new(0.12f, 0.32f, 0.72f), new(0.92f, 0.78f, 0.2f), new(0.9f, 0.9f, 0.88f),
-    };
-
     /// <summary>Parked cars and the walker; the first F beside a car creates the player controller.</summary>
     internal static void AddOnFoot()
     {
         HandOverSceneCamera();
-        ParkCars(3);
+        ParkCars();
         var character = Resources.Template(CharacterTemplate.Name)!.Instantiate(CharacterStart, Mathx.Euler(0, -90, 0));
         character.Name = "Character";
     }
 
-    /// <summary>The vehicle game controller with its time-scale label, for scenes that start at the wheel.</summary>
+    /// <summary>
+    /// The vehicle game controller with its time-scale label, for scenes that start at the wheel; the
+    /// parked row gives next-car something to switch to.
+    /// </summary>
     internal static Korvex.GameController AddGameController()
     {
         RetireSceneCamera();
+        ParkCars();
         var canvasObject = new SceneObject("HUD");
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>();
@@ -53,14 +52,17 @@ public static class SandboxPlayer
         return game;
     }
 
-    private static void ParkCars(int count)
+    /// <summary>A blue compact first (the one the walker faces), then the coupe and the pickup.</summary>
+    private static void ParkCars()
     {
-        var template = Resources.Template(CompactHatchbackTemplate.Name)!;
-        for (int i = 0; i < count; i++)
+        string[] templates = { CompactHatchbackTemplate.Name, SportsCoupeTemplate.Name, PickupTruckTemplate.Name };
+        for (int i = 0; i < templates.Length; i++)
         {
+            var template = Resources.Template(templates[i]);
+            if (template == null) continue;
             var car = template.Instantiate(ParkingOrigin + new Vector3(-i * ParkingPitch, 0, 0), Quaternion.Identity);
             car.Name = "Parked " + (i + 1);
-            Repaint(car, Paints[i % Paints.Length]);
+            if (i == 0) Repaint(car, new Color(0.12f, 0.32f, 0.72f));
         }
     }
 

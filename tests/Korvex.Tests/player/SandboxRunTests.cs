@@ -53,4 +53,23 @@ public class SandboxRunTests : IDisposable
         var player = d["vehicles"]!.AsArray().Single(v => (bool)v!["isPlayer"]!)!;
         Assert.True((double)player["kmh"]! > 100, $"reached {(double)player["kmh"]!:0} km/h");
     }
+
+    [Fact]
+    public void SandboxDrive_starts_at_the_wheel_of_the_car_on_the_straight_and_next_car_reaches_the_parked_row()
+    {
+        using var e = TestEngine.Create();
+        e.Scenes.LoadNow("SandboxDrive");
+        e.RunFrames(3);
+        var game = GameController.Instance!;
+        Assert.Equal("Compact", game.PlayerCar1!.Name);
+        Assert.True(game.PlayerCar1.IsPlayerVehicle);
+        Assert.Contains(game.AllCars, c => c.Name == "Parked 3");
+        var drawing = Camera.Drawing!;
+        Assert.Same(game.Player1!.GetComponentInChildren<CameraController>()!.CameraParentTransform, drawing.Transform.Parent);
+
+        game.SetNextCar();
+        Assert.Same(game.AllCars[1], game.PlayerCar1);
+        Assert.True(game.PlayerCar1!.IsPlayerVehicle);
+        Assert.Empty(e.Log.Errors);
+    }
 }
