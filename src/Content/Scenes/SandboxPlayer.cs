@@ -12,6 +12,10 @@ public static class SandboxPlayer
     public static readonly Vector3 ParkingOrigin = new(-9, 0.02f, 14);
     public const float ParkingPitch = 3.2f;
 
+    /// <summary>A covered parking bay, open towards +z, its back wall tight behind a parked car (the chase camera must pull in).</summary>
+    public static readonly Vector3 GarageOrigin = new(30, 0, -30);
+    public const float GarageWidth = 3.6f, GarageDepth = 7, GarageHeight = 3;
+
     /// <summary>The walker starts four metres right of the first parked car, facing its side.</summary>
     public static readonly Vector3 CharacterStart = ParkingOrigin + new Vector3(4.9f, CharacterTemplate.Height * 0.5f, -0.3f);
 
@@ -20,6 +24,7 @@ public static class SandboxPlayer
     {
         HandOverSceneCamera();
         ParkCars();
+        BuildGarage();
         var character = Resources.Template(CharacterTemplate.Name)!.Instantiate(CharacterStart, Mathx.Euler(0, -90, 0));
         character.Name = "Character";
     }
@@ -32,6 +37,7 @@ public static class SandboxPlayer
     {
         RetireSceneCamera();
         ParkCars();
+        BuildGarage();
         var canvasObject = new SceneObject("HUD");
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>();
@@ -64,6 +70,31 @@ public static class SandboxPlayer
             car.Name = "Parked " + (i + 1);
             if (i == 0) Repaint(car, new Color(0.12f, 0.32f, 0.72f));
         }
+    }
+
+    private static void BuildGarage()
+    {
+        var concrete = new Material("Garage concrete", new Color(0.58f, 0.56f, 0.52f)) { Smoothness = 0.1f };
+        var trim = new Material("Garage trim", new Color(0.95f, 0.7f, 0.12f));
+        var garage = new SceneObject("Garage");
+        garage.Transform.Position = GarageOrigin;
+        float t = 0.3f, halfW = GarageWidth * 0.5f;
+        Block(garage, "Back wall", new Vector3(GarageWidth + 2 * t, GarageHeight, t), new Vector3(0, GarageHeight * 0.5f, -t * 0.5f), concrete);
+        Block(garage, "Left wall", new Vector3(t, GarageHeight, GarageDepth), new Vector3(-halfW - t * 0.5f, GarageHeight * 0.5f, GarageDepth * 0.5f), concrete);
+        Block(garage, "Right wall", new Vector3(t, GarageHeight, GarageDepth), new Vector3(halfW + t * 0.5f, GarageHeight * 0.5f, GarageDepth * 0.5f), concrete);
+        Block(garage, "Roof", new Vector3(GarageWidth + 2 * t + 0.4f, 0.25f, GarageDepth + 0.4f), new Vector3(0, GarageHeight + 0.125f, GarageDepth * 0.5f), concrete);
+        Block(garage, "Kerb", new Vector3(GarageWidth + 2 * t + 0.4f, 0.3f, 0.25f), new Vector3(0, GarageHeight - 0.15f, GarageDepth + 0.2f), trim);
+    }
+
+    private static void Block(SceneObject parent, string name, Vector3 size, Vector3 localPosition, Material material)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        o.Transform.LocalPosition = localPosition;
+        o.AddComponent<MeshFilter>().SharedMesh = MeshBuilder.Box(size, name: name);
+        var r = o.AddComponent<MeshRenderer>();
+        r.SharedMaterial = material;
+        r.Static = true;
+        o.AddComponent<BoxCollider>().Size = size;
     }
 
     private static void Repaint(SceneObject car, Color color)
