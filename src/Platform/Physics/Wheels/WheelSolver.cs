@@ -131,7 +131,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
             if (!w.Grounded || totalLoad <= 0f)
                 w.Tyre.StepAirborne(w.MotorTorque, w.BrakeTorque, w.WheelDampingRate, w.Inertia, h, substeps);
             else
-                SolveTyre(w, body, mass * w.Load / totalLoad, h, substeps);
+                SolveTyre(w, body, EffectiveMass(w, mass, totalLoad), h, substeps);
             w.AdvanceSpin(h);
         }
 
@@ -195,6 +195,20 @@ internal sealed class WheelSolver : IPhysicsPreStep
         w.Hit.Collider = hit.Collider;
     }
 
+    /// <summary>
+    /// The mass a contact moves: the wheel's share of the body, and on loose ground the reduced mass
+    /// with the ground's share, so a light deck under a heavy car is not over-corrected.
+    /// </summary>
+    private static float EffectiveMass(PhysicsWheel w, float mass, float totalLoad)
+    {
+        float share = w.Load / totalLoad;
+        float m = mass * share;
+        var ground = w.GroundBody;
+        if (ground == null || ReferenceEquals(ground, w.AttachedRigidBody) || ground.IsKinematic) return m;
+        float mg = ground.Mass * share;
+        return m * mg / (m + mg);
+    }
+
     private static void SolveTyre(PhysicsWheel w, RigidBody body, float effectiveMass, float h, int substeps)
     {
         var rot = w.Transform.Rotation;
@@ -210,7 +224,13 @@ internal sealed class WheelSolver : IPhysicsPreStep
 
         var ground = w.GroundBody;
         var v = body.GetPointVelocity(w.Hit.Point);
-        if (ground != null && !ReferenceEquals(ground, body)) v -= ground.GetPointVelocity(w.Hit.Point);
+        if (ground != null && !ReferenceEquals(ground, body))
+        {
+            var groundVelocity = ground.GetPointVelocity(w.Hit.Point);
+            v -= groundVelocity;
+            // A parked tyre holds its place on the ground, not in the world.
+            w.Tyre.MoveAnchors(groundVelocity * h);
+        }
 
         var input = new TyreInput
         {

@@ -31,6 +31,13 @@ internal sealed class WheelTyre
 
     public void ClearAnchors() => StuckForward = StuckSideways = false;
 
+    /// <summary>Carries the anchors along with moving ground.</summary>
+    public void MoveAnchors(Vector3 delta)
+    {
+        AnchorForward += delta;
+        AnchorSideways += delta;
+    }
+
     /// <summary>In the air: only the motor, damping and brake act on the spin.</summary>
     public void StepAirborne(float motorTorque, float brakeTorque, float dampingRate, float inertia, float stepTime, int substeps)
     {

@@ -359,4 +359,40 @@ public class TestDriveTests
         });
         Assert.Equal(0f, car.Root.Transform.Position.Y, 2);
     }
+
+    [Fact]
+    public void On_a_loose_platform_the_tyres_push_it_back_and_rest_on_it()
+    {
+        TestCar? car = null;
+        RigidBody? deck = null;
+        using var e = TestEngine.WithScene(_ =>
+        {
+            // Both surfaces slippery, so the deck slides on the ground with nothing but the car on it.
+            var ice = new PhysicsMaterial { Friction = 0f };
+            TestCar.Ground().GetComponent<BoxCollider>()!.Material = ice;
+            var o = new SceneObject("Deck");
+            o.Transform.Position = new Vector3(0f, 0.1f, 0f);
+            var deckBox = o.AddComponent<BoxCollider>();
+            deckBox.Size = new Vector3(6f, 0.2f, 30f);
+            deckBox.Material = ice;
+            deck = o.AddComponent<RigidBody>();
+            deck.Mass = 800f;
+            car = new TestCar(new Vector3(0f, 0.25f, -8f), Quaternion.Identity);
+        });
+        car!.Brake();
+        e.RunSeconds(2f);
+        // Parked on the deck: its weight goes into the deck, which rests on the ground.
+        Assert.All(car.Wheels, w => Assert.True(w.GetGroundHit(out var hit) && hit.Collider!.Name == "Deck"));
+        Assert.True(deck!.Velocity.Length() < 0.01f && car.Speed < 0.01f, $"deck {deck.Velocity}, car {car.Body.Velocity}");
+        Assert.Equal(deck.Transform.Position.Y + 0.1f, car.Root.Transform.Position.Y, 2);
+
+        // Driving off pushes the deck back: the tyres' reaction reaches the body they stand on.
+        car.Brake(0f);
+        car.Drive(500f);
+        e.RunSeconds(2f);
+        Assert.True(car.Body.Velocity.Z > 2f, $"car at {car.Body.Velocity.Z} m/s");
+        Assert.True(deck.Velocity.Z < -1f, $"deck at {deck.Velocity.Z} m/s");
+        float momentum = TestCar.Mass * car.Body.Velocity.Z + deck.Mass * deck.Velocity.Z;
+        Assert.True(MathF.Abs(momentum) < 0.1f * TestCar.Mass * car.Body.Velocity.Z, $"momentum {momentum}");
+    }
 }
