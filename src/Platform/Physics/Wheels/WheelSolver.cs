@@ -75,7 +75,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
         g.StepsBelow = cfg.Below;
         g.StepsAbove = cfg.Above;
         // Every wheel of the body shares it, so a later re-enable of any wheel keeps it.
-        foreach (var w in g.Wheels) w.PendingSubsteps = cfg;
+        foreach (var w in g.Known) w.PendingSubsteps = cfg;
     }
 
     private WheelGroup? Find(RigidBody body)
@@ -101,7 +101,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
         var wheels = g.Wheels;
         bool inputChanged = false;
         for (int i = 0; i < wheels.Count; i++) { inputChanged |= wheels[i].InputChanged; wheels[i].InputChanged = false; }
-        // A parked car may sleep: wheel impulses every step would keep it awake for ever.
+        // A body the world has put to sleep is left alone until its wheels are asked to do something.
         if (body.IsSleeping)
         {
             bool driven = false;
