@@ -1,10 +1,69 @@
+using System.Diagnostics;
+using Content;
+
 namespace App;
 
 public static partial class WindowMode
 {
+    /// <summary>The scene opened when none is named (menus do not exist yet).</summary>
+    public const string DefaultScene = "Showroom";
+
     private static int RunWindow(RunOptions opts, List<ScriptAction> script)
     {
-        Console.Error.WriteLine("Window mode is not built yet.");
-        return 2;
+        using var engine = GameHost.Create(new EngineOptions
+        {
+            PreferencesPath = opts.PrefsPath,
+            Seed = opts.Seed,
+            Mobile = opts.Mobile,
+            EchoLog = true,
+            Headless = false,
+            RealClock = true,
+        });
+        var window = engine.GetSystem<RaylibRenderSystem>() ?? throw new InvalidOperationException("The window system is missing.");
+        foreach (var (k, v) in opts.Sets) engine.Preferences.SetInt(k, v);
+
+        string scene = opts.Scene ?? (engine.Scenes.Exists(DefaultScene) ? DefaultScene : engine.Scenes.NameAt(0));
+        if (!engine.Scenes.Exists(scene))
+            throw new UsageException($"no scene named '{scene}' (scenes: {string.Join(", ", engine.Scenes.SceneNames)})");
+        engine.Scenes.LoadNow(scene);
+
+        var player = new ScriptPlayer(script);
+        var stats = new RunStats();
+        engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
+        int frames = opts.Frames ?? int.MaxValue;
+        double seconds = opts.Seconds ?? double.MaxValue;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int done = 0;
+        while (!window.CloseRequested && !PlatformServices.QuitRequested && done < frames && engine.Time.TimeSinceSceneLoad < seconds - 1e-9)
+        {
+            player.ApplyDue(engine);
+            if (opts.ScreenshotPath != null && done == frames - 1) window.RequestScreenshot(opts.ScreenshotPath);
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = done == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+            long t0 = Stopwatch.GetTimestamp();
+            engine.RunFrame(dt);
+            stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            done++;
+        }
+        // A run cut short by --seconds or the window still leaves the picture asked for.
+        if (opts.ScreenshotPath != null && window.LastScreenshot == null && !window.LastScreenshotFailed)
+        {
+            window.RequestScreenshot(opts.ScreenshotPath);
+            engine.RunFrame(1f / 60f);
+        }
+
+        engine.Preferences.FlushIfDirty();
+        if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
+        if (opts.StatsPath != null)
+        {
+            var json = stats.ToJson(engine);
+            json["drawCalls"] = window.DrawCalls;
+            json["staticBatches"] = window.StaticBatchCount;
+            StateDump.Write(json, opts.StatsPath);
+        }
+        if (opts.ScreenshotPath != null && window.LastScreenshot == null) return 1;
+        return engine.ExceptionCount > 0 ? 1 : 0;
     }
 }

@@ -10,7 +10,7 @@ public static class StateDump
     /// <summary>Extra record makers for vehicles (added by the game layer that knows them).</summary>
     public static readonly List<Func<Engine, IEnumerable<JsonObject>>> VehicleSources = new();
     /// <summary>Sources of visible UI texts by path.</summary>
-    public static readonly List<Func<Engine, IEnumerable<KeyValuePair<string, string>>>> TextSources = new();
+    public static readonly List<Func<Engine, IEnumerable<KeyValuePair<string, string>>>> TextSources = new() { UiTextSource.Texts };
 
     public static JsonObject Build(Engine engine)
     {

@@ -47,6 +47,9 @@ public sealed class AnimationController : Component
 
     protected override void OnEnable() => Choose(restart: true);
 
+    // Added at run time, the states are filled in after the enable: pick once they are there.
+    protected override void OnStart() { if (_state == null) Choose(restart: true); }
+
     protected override void OnUpdate()
     {
         if (_state?.Clip == null) return;

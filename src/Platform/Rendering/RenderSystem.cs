@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Platform;
 
 /// <summary>
@@ -18,8 +20,12 @@ public abstract class RenderSystem : EngineSystem
     /// <summary>Renderers that passed the last cull.</summary>
     public int VisibleCount => _visible.Count;
 
+    private Func<Vector3, Vector3>? _project;
+
     protected internal override void OnAfterUpdate()
     {
+        // World-space UI projects through the drawing camera.
+        if (Engine.GetSystem<UiSystem>() is { } ui && ui.WorldToScreen == null) ui.WorldToScreen = _project ??= Project;
         var w = World;
         float dt = Engine.Time.FrameDeltaTime;
         var ps = w.ParticleSystems;
@@ -28,6 +34,8 @@ public abstract class RenderSystem : EngineSystem
         double now = Engine.Time.FrameTime;
         foreach (var t in w.Trails) t.Sample(now);
     }
+
+    private static Vector3 Project(Vector3 world) => Camera.Drawing is { } c ? c.WorldToScreenPoint(world) : new Vector3(0, 0, -1);
 
     protected internal override void OnRender()
     {

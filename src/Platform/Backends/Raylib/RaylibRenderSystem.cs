@@ -1,2 +1,534 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
 namespace Platform;
-public sealed class RaylibRenderSystem : RenderSystem { }
+
+/// <summary>
+/// The game window and its drawing. Its frame: the render step begins drawing and draws the 3D
+/// scene of the drawing camera (sky, static batches, renderers, glass, particles, trails); the UI
+/// system draws its canvases after it with raylib's 2D calls; the frame end takes pending
+/// screenshots and presents. F11 toggles fullscreen, F12 saves a screenshot.
+/// </summary>
+public sealed unsafe class RaylibRenderSystem : RenderSystem
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const string Title = "Korvex Drive";
+
+    private const int RlTriangles = 0x0004, RlQuads = 0x0007;
+
+    private readonly Shader _shader;
+    private RlMaterial _material;
+    private readonly Texture2D _particleTexture;
+    private readonly int _locEmission, _locSmoothness, _locSunDir, _locSunColor, _locAmbSky, _locAmbGround,
+        _locViewPos, _locFogColor, _locFogParams, _locLightCount, _locLightPos, _locLightColor, _locLightDir;
+    private readonly Dictionary<Mesh, GpuMesh> _gpu = new(ReferenceEqualityComparer.Instance);
+    private readonly StaticBatcher _statics = new();
+    private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<DrawItem> _opaque = new();
+    private int _frameLights, _lightMask;
+
+    private readonly record struct DrawItem(float Key, int Batch, MeshRenderer? Renderer);
+
+    /// <summary>Distance to the centre; ground-sized pieces go last since everything stands on them.</summary>
+    private static float SortKey(Vector3 eye, in Bounds b)
+        => Vector3.Distance(eye, b.Center) + (b.Extents.X + b.Extents.Z > 200f ? 1e5f : 0f);
+    private readonly List<(float Dist, MeshRenderer R)> _sortBuffer = new();
+    private readonly Vector4[] _lightPos = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] _lightColor = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] _lightDir = new Vector4[LitShaderSource.MaxLights];
+    private readonly Light?[] _nearest = new Light?[LitShaderSource.MaxLights];
+    private bool _drawing;
+    private int _frame;
+    private string? _pendingShot;
+    private int _appliedFrameRate = int.MinValue, _appliedVSync;
+    private bool _disposed;
+    private readonly string _scratch;
+
+    public RaylibRenderSystem(int width = DefaultWidth, int height = DefaultHeight)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        _appliedVSync = 1;
+        Raylib.SetConfigFlags(flags);
+        // Raylib saves its own picture on F12 into the working directory of the moment the window
+        // opens; point that at a scratch folder so only our screenshot lands where the player looks.
+        string cwd = Directory.GetCurrentDirectory();
+        _scratch = Directory.CreateTempSubdirectory("korvex-window").FullName;
+        Directory.SetCurrentDirectory(_scratch);
+        try { Raylib.InitWindow(width, height, Title); }
+        finally { Directory.SetCurrentDirectory(cwd); }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
+        _shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(_shader, "colDiffuse");
+        _locEmission = Raylib.GetShaderLocation(_shader, "colEmission");
+        _locSmoothness = Raylib.GetShaderLocation(_shader, "smoothness");
+        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDir");
+        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+        _locAmbSky = Raylib.GetShaderLocation(_shader, "ambientSky");
+        _locAmbGround = Raylib.GetShaderLocation(_shader, "ambientGround");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
+        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _particleTexture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Log.Info("Window {0}x{1} open", Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>True once the window was asked to close.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Draw calls issued by the last frame's 3D pass.</summary>
+    public int DrawCalls { get; private set; }
+    public int StaticBatchCount => _statics.Batches.Count;
+
+    /// <summary>Saves the next finished frame (with the UI) as a PNG at <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path) => _pendingShot = Path.GetFullPath(path);
+
+    /// <summary>The path of the last screenshot written, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+    public bool LastScreenshotFailed { get; private set; }
+
+    // ---- frame --------------------------------------------------------------------------------
+
+    protected internal override void OnFrameStart()
+    {
+        var w = World;
+        w.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        w.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        Engine.Input.ScreenSize = new Vector2(w.ScreenWidth, w.ScreenHeight);
+        ApplyPacing();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = UserScreenshotPath();
+    }
+
+    /// <summary>Frame rate cap and vsync follow the platform settings whenever they change.</summary>
+    private void ApplyPacing()
+    {
+        int fps = PlatformServices.TargetFrameRate;
+        if (fps != _appliedFrameRate)
+        {
+            _appliedFrameRate = fps;
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+        }
+        int vsync = PlatformServices.VSyncCount > 0 ? 1 : 0;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int mon = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(mon), Raylib.GetMonitorHeight(mon));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(DefaultWidth, DefaultHeight);
+        }
+    }
+
+    protected internal override void OnRender()
+    {
+        base.OnRender();
+        _frame++;
+        Raylib.BeginDrawing();
+        _drawing = true;
+        var s = World.Settings;
+        var cam = Camera.Drawing;
+        DrawCalls = 0;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(ToRl(s.SkyHorizon));
+            return;
+        }
+        DrawSky(cam, s);
+
+        var rlCam = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(rlCam);
+        var view = cam.WorldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1);
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, cam.Aspect, cam.Near, cam.DrawDistance));
+        SetFrameUniforms(cam, s);
+
+        var frustum = cam.Frustum;
+        var eye = cam.Transform.Position;
+        _statics.Update(World);
+        _opaque.Clear();
+        var batches = _statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
+            if (frustum.Intersects(batches[i].Bounds)) _opaque.Add(new DrawItem(SortKey(eye, batches[i].Bounds), i, null));
+
+        _transparent.Clear();
+        foreach (var r in Visible)
+        {
+            if (_statics.Merged.Contains(r)) continue;
+            var mat = r.SlotMaterials.Length > 0 ? r.SlotMaterials[0] : null;
+            if (mat == null) continue;
+            if (mat.Transparent || Effective(r, mat).A < 0.999f) { _transparent.Add(r); continue; }
+            _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
+        }
+        // Near to far, so hidden surfaces fail the depth test before they are shaded.
+        _opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        _lightMask = -1;
+        foreach (var item in _opaque)
+        {
+            if (item.Renderer is { } r) DrawRenderer(r, r.SlotMaterials[0]);
+            else
+            {
+                var b = batches[item.Batch];
+                SetSurface(b.Material.Color, b.Material.EmissionColor, b.Material.Smoothness);
+                ApplyLights(b.Bounds);
+                foreach (var part in b.Parts) { Raylib.DrawMesh(part, _material, Matrix4x4.Identity); DrawCalls++; }
+            }
+        }
+        if (_transparent.Count > 0) DrawTransparent(cam);
+        DrawParticles(cam);
+        DrawTrails(cam);
+        Raylib.EndMode3D();
+        if (_frame % 120 == 0) SweepGpuCache();
+    }
+
+    private void DrawSky(Camera cam, RenderSettingsState s)
+    {
+        int w = World.ScreenWidth, h = World.ScreenHeight;
+        var fwd = cam.Transform.Forward; fwd.Y = 0;
+        float horizon = h * 0.5f;
+        if (fwd.LengthSquared() > 1e-6f)
+        {
+            var p = cam.WorldToScreenPoint(cam.Transform.Position + Vector3.Normalize(fwd) * 1000f);
+            horizon = h - p.Y;
+        }
+        int hy = (int)Math.Clamp(horizon, 0, h);
+        Raylib.ClearBackground(ToRl(s.Fog ? s.FogColor : s.SkyHorizon));
+        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, ToRl(s.SkyTop), ToRl(s.SkyHorizon));
+    }
+
+    private void SetFrameUniforms(Camera cam, RenderSettingsState s)
+    {
+        var sunDir = s.SunDirection;
+        var sunColor = s.SunColor * s.SunIntensity;
+        if (RenderSettings.Sun is { } sun)
+        {
+            sunDir = sun.Transform.Forward;
+            sunColor = sun.Color * sun.Intensity;
+        }
+        SetVec3(_locSunDir, sunDir);
+        SetVec3(_locSunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
+        SetVec3(_locAmbSky, Rgb(s.AmbientSky));
+        SetVec3(_locAmbGround, Rgb(s.AmbientGround));
+        SetVec3(_locViewPos, cam.Transform.Position);
+        SetVec3(_locFogColor, Rgb(s.FogColor));
+        SetVec3(_locFogParams, new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1 : 0));
+
+        int want = Math.Min(QualitySettings.PixelLightCount, LitShaderSource.MaxLights);
+        _frameLights = PickLights(cam.Transform.Position, want);
+        _lightMask = -1;
+    }
+
+    /// <summary>
+    /// Hands the shader only the frame's lights whose range reaches the box: a building far from
+    /// the lamps skips their cost in every pixel (dear under software GL).
+    /// </summary>
+    private void ApplyLights(in Bounds b)
+    {
+        int mask = 0;
+        for (int i = 0; i < _frameLights; i++)
+        {
+            var l = _nearest[i]!;
+            var p = l.Transform.Position;
+            var closest = Vector3.Clamp(p, b.Min, b.Max);
+            if (Vector3.DistanceSquared(p, closest) < l.Range * l.Range) mask |= 1 << i;
+        }
+        if (mask == _lightMask) return;
+        _lightMask = mask;
+        int n = 0;
+        for (int i = 0; i < _frameLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            var l = _nearest[i]!;
+            var c = l.Color * l.Intensity;
+            _lightPos[n] = new Vector4(l.Transform.Position, l.Range);
+            _lightColor[n] = new Vector4(c.R, c.G, c.B, l.Type == LightType.Spot ? 2 : 1);
+            _lightDir[n] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * Mathx.Deg2Rad));
+            n++;
+        }
+        Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(_shader, _locLightDir, _lightDir, ShaderUniformDataType.Vec4, n);
+        }
+    }
+
+    /// <summary>The nearest point and spot lights whose range reaches towards the camera, up to <paramref name="max"/>.</summary>
+    private int PickLights(Vector3 eye, int max)
+    {
+        int n = 0;
+        Array.Clear(_nearest);
+        if (max <= 0) return 0;
+        Span<float> dist = stackalloc float[LitShaderSource.MaxLights];
+        foreach (var l in World.Lights)
+        {
+            if (l.Type == LightType.Directional || l.Intensity <= 0) continue;
+            float d = Vector3.Distance(l.Transform.Position, eye) - l.Range;
+            int at = n;
+            while (at > 0 && dist[at - 1] > d) at--;
+            if (at >= max) continue;
+            for (int k = Math.Min(n, max - 1); k > at; k--) { _nearest[k] = _nearest[k - 1]; dist[k] = dist[k - 1]; }
+            _nearest[at] = l; dist[at] = d;
+            if (n < max) n++;
+        }
+        return n;
+    }
+
+    private static Color Effective(MeshRenderer r, Material m)
+        => r.Block is { } b && b.TryGetColor(Material.ColorName, out var c) ? c : m.Color;
+
+    private void DrawRenderer(MeshRenderer r, Material mat)
+    {
+        var mesh = r.DrawnMesh!;
+        if (!_gpu.TryGetValue(mesh, out var gpu)) _gpu[mesh] = gpu = new GpuMesh();
+        gpu.Sync(mesh);
+        gpu.LastUsedFrame = _frame;
+        var color = mat.Color;
+        var emission = mat.EmissionColor;
+        if (r.Block is { } b)
+        {
+            if (b.TryGetColor(Material.ColorName, out var c)) color = c;
+            if (b.TryGetColor(Material.EmissionName, out var e)) emission = e;
+        }
+        SetSurface(color, emission, mat.Smoothness);
+        var world = r.Transform.LocalToWorldMatrix;
+        ApplyLights(mesh.Bounds.Transformed(world));
+        var model = Matrix4x4.Transpose(world);
+        // A mirroring scale turns the winding inside out.
+        bool mirrored = world.GetDeterminant() < 0;
+        if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
+        foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, _material, model); DrawCalls++; }
+        if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    private void DrawTransparent(Camera cam)
+    {
+        var eye = cam.Transform.Position;
+        _sortBuffer.Clear();
+        foreach (var r in _transparent) _sortBuffer.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r));
+        _sortBuffer.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (_, r) in _sortBuffer) DrawRenderer(r, r.SlotMaterials[0]);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SetSurface(Color color, Color emission, float smoothness)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        Raylib.SetShaderValue(_shader, _locEmission, new Vector4(emission.R, emission.G, emission.B, 1), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locSmoothness, smoothness, ShaderUniformDataType.Float);
+    }
+
+    private void DrawParticles(Camera cam)
+    {
+        var systems = World.ParticleSystems;
+        if (systems.Count == 0) return;
+        var right = cam.Transform.Right; var up = cam.Transform.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool additive = pass == 1;
+            bool any = false;
+            foreach (var ps in systems) if (ps.Additive == additive && ps.ParticleCount > 0) { any = true; break; }
+            if (!any) continue;
+            if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            Rlgl.SetTexture(_particleTexture.Id);
+            Rlgl.Begin(RlQuads);
+            foreach (var ps in systems)
+            {
+                if (ps.Additive != additive) continue;
+                foreach (ref readonly var p in ps.Particles)
+                {
+                    ps.Appearance(p, out float size, out var c);
+                    var at = ps.ToWorld(p.Position);
+                    var rx = right * (size * 0.5f); var uy = up * (size * 0.5f);
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Color4ub(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
+                    Quad(at - rx - uy, at - rx + uy, at + rx + uy, at + rx - uy);
+                }
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            DrawCalls++;
+            if (additive) Raylib.EndBlendMode();
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+    }
+
+    private void DrawTrails(Camera cam)
+    {
+        var trails = World.Trails;
+        if (trails.Count == 0) return;
+        var eye = cam.Transform.Position;
+        double now = Engine.Time.FrameTime;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(RlQuads);
+        foreach (var t in trails)
+        {
+            int n = t.PointCount;
+            bool head = t.Emitting;
+            int total = n + (head ? 1 : 0);
+            if (total < 2) continue;
+            Vector3 prevL = default, prevR = default; float prevA = 0;
+            for (int i = 0; i < total; i++)
+            {
+                Vector3 p, up; double born;
+                if (i < n) { p = t.GetPoint(i); up = t.GetUp(i); born = t.GetBorn(i); }
+                else { p = t.Transform.Position; up = t.Transform.Up; born = now; }
+                var next = i + 1 < total ? (i + 1 < n ? t.GetPoint(i + 1) : t.Transform.Position) : p;
+                var prev = i > 0 ? (i - 1 < n ? t.GetPoint(i - 1) : p) : p;
+                var dir = next - prev;
+                if (dir.LengthSquared() < 1e-10f) dir = t.Transform.Forward;
+                var side = t.Alignment == TrailAlignment.Flat ? Vector3.Cross(up, dir) : Vector3.Cross(dir, eye - p);
+                side = side.Normalized() * (t.Width * 0.5f);
+                // Flat ribbons sit a hair above the surface they mark.
+                var lift = t.Alignment == TrailAlignment.Flat ? up * 0.01f : Vector3.Zero;
+                var l = p - side + lift; var r = p + side + lift;
+                float a = t.Color.A * (t.FadeOut ? (float)Math.Clamp(1.0 - (now - born) / Math.Max(1e-3, t.Time), 0, 1) : 1f);
+                if (i > 0)
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    byte cr = GpuMesh.ToByte(t.Color.R), cg = GpuMesh.ToByte(t.Color.G), cb = GpuMesh.ToByte(t.Color.B);
+                    Rlgl.Color4ub(cr, cg, cb, GpuMesh.ToByte(prevA)); Rlgl.Vertex3f(prevL.X, prevL.Y, prevL.Z);
+                    Rlgl.Color4ub(cr, cg, cb, GpuMesh.ToByte(a)); Rlgl.Vertex3f(l.X, l.Y, l.Z);
+                    Rlgl.Color4ub(cr, cg, cb, GpuMesh.ToByte(a)); Rlgl.Vertex3f(r.X, r.Y, r.Z);
+                    Rlgl.Color4ub(cr, cg, cb, GpuMesh.ToByte(prevA)); Rlgl.Vertex3f(prevR.X, prevR.Y, prevR.Z);
+                }
+                prevL = l; prevR = r; prevA = a;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void SweepGpuCache()
+    {
+        List<Mesh>? stale = null;
+        foreach (var (mesh, gpu) in _gpu)
+            if (_frame - gpu.LastUsedFrame > 600) (stale ??= new()).Add(mesh);
+        if (stale == null) return;
+        foreach (var m in stale) { _gpu[m].Dispose(); _gpu.Remove(m); }
+    }
+
+    protected internal override void OnFrameEnd()
+    {
+        if (!_drawing) Raylib.BeginDrawing();
+        _drawing = false;
+        if (_pendingShot != null)
+        {
+            var path = _pendingShot;
+            _pendingShot = null;
+            Rlgl.DrawRenderBatchActive();
+            WriteScreenshot(path);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, path);
+            Raylib.UnloadImage(img);
+            LastScreenshotFailed = !ok;
+            if (ok) { LastScreenshot = path; Log.Info("Screenshot saved to {0}", path); }
+            else Log.Error("Could not write the screenshot {0}", path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            LastScreenshotFailed = true;
+            Log.Error("Could not write the screenshot {0}: {1}", path, ex.Message);
+        }
+    }
+
+    /// <summary>The pictures folder when there is one, else the game's data folder.</summary>
+    internal static string UserScreenshotPath()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string? dir = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
+        {
+            var pictures = Path.Combine(home, "Pictures");
+            dir = Directory.Exists(pictures) ? pictures : null;
+        }
+        if (dir == null)
+        {
+            var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (string.IsNullOrEmpty(data)) data = Path.Combine(home, ".local", "share");
+            dir = Path.Combine(data, "KorvexDrive", "Screenshots");
+        }
+        return Path.Combine(dir, $"KorvexDrive-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    // ---- helpers ----------------------------------------------------------------------------
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    private static RlColor ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
+
+    public override void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_drawing) { Raylib.EndDrawing(); _drawing = false; }
+        foreach (var g in _gpu.Values) g.Dispose();
+        _gpu.Clear();
+        _statics.Dispose();
+        Raylib.UnloadTexture(_particleTexture);
+        Raylib.UnloadShader(_shader);
+        Raylib.CloseWindow();
+        try { Directory.Delete(_scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Platform;
+
+/// <summary>
+/// The GPU copy of a mesh, in parts of at most 65,535 vertices (raylib indexes with 16 bits).
+/// Positions, normals and colours of a single-part mesh are rewritten in place when only they
+/// changed; a topology change uploads anew. Winding is flipped for OpenGL's mirrored view.
+/// </summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private const int MaxPartVertices = 65535;
+
+    public readonly List<RlMesh> Parts = new();
+    private int _version = int.MinValue, _topology = int.MinValue, _vertexCount = -1;
+    private bool _hasColors;
+    public int LastUsedFrame;
+    /// <summary>Uploads of whole meshes and in-place updates, for the frame statistics.</summary>
+    public static int Uploads, Updates;
+
+    /// <summary>Brings the GPU copy up to the mesh's version.</summary>
+    public void Sync(Mesh src)
+    {
+        if (src.Version == _version && Parts.Count > 0) return;
+        bool colors = src.Colors.Length == src.VertexCount && src.VertexCount > 0;
+        if (Parts.Count == 1 && src.TopologyVersion == _topology && src.VertexCount == _vertexCount && colors == _hasColors && _vertexCount <= MaxPartVertices)
+        {
+            var m = Parts[0];
+            WritePositionsNormals(m, src.Vertices, src.Normals);
+            Raylib.UpdateMeshBuffer(m, 0, m.Vertices, src.VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, 2, m.Normals, src.VertexCount * 3 * sizeof(float), 0);
+            if (colors)
+            {
+                WriteColors(m, src.Colors);
+                Raylib.UpdateMeshBuffer(m, 3, m.Colors, src.VertexCount * 4, 0);
+            }
+            Updates++;
+        }
+        else
+        {
+            Release();
+            Build(Parts, src.Vertices, src.Normals, colors ? src.Colors : null, src.Triangles);
+            Uploads++;
+        }
+        _version = src.Version;
+        _topology = src.TopologyVersion;
+        _vertexCount = src.VertexCount;
+        _hasColors = colors;
+    }
+
+    /// <summary>Uploads arbitrary arrays (merged static geometry) as parts.</summary>
+    public static void Build(List<RlMesh> into, Vector3[] v, Vector3[] n, Color[]? c, int[] tris, int vertexCount = -1)
+    {
+        if (vertexCount < 0) vertexCount = v.Length;
+        if (tris.Length == 0 || vertexCount == 0) return;
+        if (vertexCount <= MaxPartVertices)
+        {
+            into.Add(Upload(v, n, c, tris, 0, tris.Length, null, vertexCount));
+            return;
+        }
+        // Split by triangles, remapping each part's vertices.
+        var remap = new Dictionary<int, int>();
+        var order = new List<int>();
+        int start = 0;
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            int fresh = 0;
+            for (int k = 0; k < 3; k++) if (!remap.ContainsKey(tris[i + k])) fresh++;
+            if (order.Count + fresh > MaxPartVertices)
+            {
+                into.Add(Upload(v, n, c, tris, start, i, (remap, order), order.Count));
+                remap = new Dictionary<int, int>(); order = new List<int>();
+                start = i;
+            }
+            for (int k = 0; k < 3; k++)
+                if (!remap.ContainsKey(tris[i + k])) { remap[tris[i + k]] = order.Count; order.Add(tris[i + k]); }
+        }
+        into.Add(Upload(v, n, c, tris, start, tris.Length, (remap, order), order.Count));
+    }
+
+    private static RlMesh Upload(Vector3[] v, Vector3[] n, Color[]? c, int[] tris, int from, int to, (Dictionary<int, int> Map, List<int> Order)? part, int count)
+    {
+        var m = new RlMesh { VertexCount = count, TriangleCount = (to - from) / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        if (c != null) m.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)((to - from) * sizeof(ushort)));
+        bool normals = n.Length == v.Length;
+        for (int i = 0; i < count; i++)
+        {
+            int s = part is { } p ? p.Order[i] : i;
+            var pv = v[s];
+            m.Vertices[i * 3] = pv.X; m.Vertices[i * 3 + 1] = pv.Y; m.Vertices[i * 3 + 2] = pv.Z;
+            var pn = normals ? n[s] : Vector3.UnitY;
+            m.Normals[i * 3] = pn.X; m.Normals[i * 3 + 1] = pn.Y; m.Normals[i * 3 + 2] = pn.Z;
+            if (c != null) PutColor(m.Colors + i * 4, c[s]);
+        }
+        for (int i = from, j = 0; i < to; i += 3, j += 3)
+        {
+            int a = tris[i], b = tris[i + 1], d = tris[i + 2];
+            if (part is { } p) { a = p.Map[a]; b = p.Map[b]; d = p.Map[d]; }
+            // Mirrored z in the view turns clockwise into counter-clockwise: swap two corners.
+            m.Indices[j] = (ushort)a; m.Indices[j + 1] = (ushort)d; m.Indices[j + 2] = (ushort)b;
+        }
+        Raylib.UploadMesh(ref m, true);
+        return m;
+    }
+
+    private static void WritePositionsNormals(RlMesh m, Vector3[] v, Vector3[] n)
+    {
+        fixed (Vector3* pv = v) Buffer.MemoryCopy(pv, m.Vertices, (long)v.Length * 12, (long)v.Length * 12);
+        if (n.Length == v.Length)
+            fixed (Vector3* pn = n) Buffer.MemoryCopy(pn, m.Normals, (long)n.Length * 12, (long)n.Length * 12);
+    }
+
+    private static void WriteColors(RlMesh m, Color[] c)
+    {
+        for (int i = 0; i < c.Length; i++) PutColor(m.Colors + i * 4, c[i]);
+    }
+
+    private static void PutColor(byte* p, Color c)
+    {
+        p[0] = ToByte(c.R); p[1] = ToByte(c.G); p[2] = ToByte(c.B); p[3] = ToByte(c.A);
+    }
+
+    public static byte ToByte(float f) => (byte)(Mathx.Clamp01(f) * 255f + 0.5f);
+
+    public void Release()
+    {
+        foreach (var p in Parts) Raylib.UnloadMesh(p);
+        Parts.Clear();
+    }
+
+    public void Dispose() => Release();
+}

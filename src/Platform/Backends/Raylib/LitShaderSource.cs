@@ -1,0 +1,87 @@
+namespace Platform;
+
+/// <summary>GLSL 330 of the lit shader: sun, hemisphere ambient, a few point/spot lights, emission, fog.</summary>
+internal static class LitShaderSource
+{
+    public const int MaxLights = 4;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec4 colEmission;
+        uniform float smoothness;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams; // start, end, on
+        uniform int lightCount;
+        uniform vec4 lightPos[4];   // xyz, range
+        uniform vec4 lightColor[4]; // rgb * intensity, type (1 point, 2 spot)
+        uniform vec4 lightDir[4];   // xyz, cos of half cone
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPos - fragPos);
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            float shininess = mix(8.0, 128.0, smoothness);
+            float gloss = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * (ndl > 0.0 ? 1.0 : 0.0);
+            vec3 light = ambient + sunColor * ndl;
+            vec3 highlight = sunColor * gloss;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 d = lightPos[i].xyz - fragPos;
+                float dist = length(d);
+                float range = lightPos[i].w;
+                if (dist >= range) continue;
+                vec3 ld = d / max(dist, 1e-4);
+                float att = 1.0 - dist / range;
+                att *= att;
+                if (lightColor[i].w > 1.5)
+                {
+                    float c = dot(-ld, lightDir[i].xyz);
+                    att *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.3), c);
+                }
+                light += lightColor[i].rgb * max(dot(n, ld), 0.0) * att;
+            }
+            vec3 rgb = base.rgb * light + highlight + colEmission.rgb;
+            if (fogParams.z > 0.5)
+            {
+                float f = clamp((length(viewPos - fragPos) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+}

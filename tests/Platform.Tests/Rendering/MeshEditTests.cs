@@ -1,0 +1,59 @@
+namespace Platform.Tests.Rendering;
+
+public class MeshEditTests
+{
+    [Fact]
+    public void Lifting_a_corner_of_a_plane_tilts_its_normals_and_grows_its_bounds()
+    {
+        var m = MeshBuilder.Plane(2, 2, 1, 1);
+        int v0 = m.Version;
+        var v = m.Vertices;
+        int corner = Array.FindIndex(v, p => p.X > 0 && p.Z > 0);
+        v[corner] += new Vector3(0, 1, 0);
+        m.MarkChanged();
+        m.RecalculateNormals();
+        m.RecalculateBounds();
+
+        Assert.True(m.Version > v0);
+        Assert.Equal(1f, m.Bounds.Size.Y, 4);
+        Assert.Equal(0.5f, m.Bounds.Center.Y, 4);
+        // The lifted corner leans away from +x and +z.
+        var n = m.Normals[corner];
+        Assert.True(n.Y > 0 && n.X < 0 && n.Z < 0, n.ToString());
+        Assert.Equal(1f, n.Length(), 4);
+    }
+
+    [Fact]
+    public void Recalculated_normals_of_a_flat_box_point_out_of_each_face()
+    {
+        var m = MeshBuilder.Box(new Vector3(2, 2, 2));
+        var built = (Vector3[])m.Normals.Clone();
+        m.RecalculateNormals();
+        for (int i = 0; i < built.Length; i++) Assert.True(Vector3.Distance(built[i], m.Normals[i]) < 1e-4f, $"vertex {i}");
+    }
+
+    [Fact]
+    public void Copy_owns_its_arrays_and_keeps_values()
+    {
+        var a = MeshBuilder.Box(Vector3.One);
+        var b = a.Copy("B");
+        b.Vertices[0] = new Vector3(9, 9, 9);
+        Assert.NotEqual(a.Vertices[0], b.Vertices[0]);
+        Assert.Equal(a.Triangles, b.Triangles);
+        Assert.Equal(a.Bounds.Size, b.Bounds.Size);
+        Assert.Equal("B", b.Name);
+    }
+
+    [Fact]
+    public void Set_geometry_replaces_topology_and_computes_normals_and_bounds()
+    {
+        var m = MeshBuilder.Box(Vector3.One);
+        int topo = m.TopologyVersion;
+        m.SetGeometry(new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 0, 0) }, new[] { 0, 1, 2 });
+        Assert.True(m.TopologyVersion > topo);
+        Assert.Equal(3, m.VertexCount);
+        Assert.Equal(-Vector3.UnitZ, m.Normals[0]);
+        Assert.Equal(new Vector3(1, 1, 0), m.Bounds.Size);
+        Assert.Throws<ArgumentException>(() => m.SetGeometry(new[] { Vector3.Zero }, new[] { 0, 1, 2 }));
+    }
+}
