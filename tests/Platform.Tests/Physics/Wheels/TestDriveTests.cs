@@ -393,4 +393,31 @@ public class TestDriveTests
         float momentum = TestCar.Mass * car.Body.Velocity.Z + deck.Mass * deck.Velocity.Z;
         Assert.True(MathF.Abs(momentum) < 0.1f * TestCar.Mass * car.Body.Velocity.Z, $"momentum {momentum}");
     }
+
+    [Fact]
+    public void A_copied_car_rides_on_its_own_wheels_with_the_same_settings()
+    {
+        var (e, car) = Setup();
+        using var scope = e;
+        car.Wheels[0].ConfigureVehicleSubsteps(25f, 30, 6);
+        var copy = SceneObject.Instantiate(car.Root, new Vector3(10f, 0.05f, 0f), Quaternion.Identity);
+        var body = copy.GetComponent<RigidBody>()!;
+        var wheels = copy.GetComponentsInChildren<PhysicsWheel>();
+        e.RunSeconds(2f);
+        Assert.Equal(4, wheels.Count);
+        Assert.All(wheels, w =>
+        {
+            Assert.Same(body, w.AttachedRigidBody);
+            Assert.True(w.IsGrounded);
+            Assert.Equal(TestCar.Radius, w.Radius);
+            Assert.Equal(0.2f, w.ForwardFriction.ExtremumSlip);
+        });
+        Assert.Equal((25f, 30, 6), wheels[0].Solver!.SubstepsOf(body));
+        Assert.Equal(0f, copy.Transform.Position.Y, 2);
+        // Driving the copy leaves the original parked.
+        foreach (var w in wheels.Take(2)) w.MotorTorque = 400f;
+        e.RunSeconds(1f);
+        Assert.True(Vector3.Dot(body.Velocity, copy.Transform.Forward) > 1f);
+        Assert.True(car.Speed < 0.01f);
+    }
 }
