@@ -35,8 +35,6 @@ internal sealed class WheelSolver : IPhysicsPreStep
         return s;
     }
 
-    internal int GroupCount => _groups.Count;
-
     internal (float Threshold, int Below, int Above)? SubstepsOf(RigidBody body) =>
         Find(body) is { } g ? (g.SpeedThreshold, g.StepsBelow, g.StepsAbove) : null;
 
@@ -144,7 +142,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
             var f = w.Hit.Normal * w.Load + w.Hit.ForwardDir * w.Tyre.ForceX + w.Hit.SidewaysDir * w.Tyre.ForceY;
             var impulse = f * h;
             if (!Mathx.IsFinite(impulse)) continue;
-            // No wake-up: the world may put a parked car to sleep; inputs wake it (above).
+            // No wake-up: a body the world has put to sleep stays asleep until an input wakes it (above).
             body.ApplyImpulseAtPosition(impulse, w.ApplicationPoint, false);
             var ground = w.GroundBody;
             if (ground != null && !ReferenceEquals(ground, body) && !ground.IsKinematic && !ground.IsSleeping)

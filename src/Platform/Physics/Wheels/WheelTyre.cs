@@ -22,13 +22,6 @@ internal sealed class WheelTyre
     public float ForceX, ForceY;        // mean forces over the step (N)
     public float SlipX, SlipY;          // mean slips over the step
 
-    public void Reset()
-    {
-        Omega = 0f;
-        ClearAnchors();
-        ForceX = ForceY = SlipX = SlipY = 0f;
-    }
-
     public void ClearAnchors() => StuckForward = StuckSideways = false;
 
     /// <summary>Carries the anchors along with moving ground.</summary>
