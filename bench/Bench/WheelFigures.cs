@@ -29,7 +29,8 @@ public static class WheelFigures
         var bare = new BareRayCarWorld(cv, ct, WheelScenes.Buildings(), WheelScenes.CarStarts(200));
         for (int i = 0; i < 250; i++) bare.Step(0.02f);
         var heights = Enumerable.Range(0, bare.CarCount).Select(i => bare.CarPosition(i).Y).ToList();
-        Console.WriteLine($"bare bodies after 5 s: centre heights {heights.Min():F3}..{heights.Max():F3} m (0.5 = resting on their rays)");
+        var moved = Enumerable.Range(0, bare.CarCount).Select(i => Vector3.Distance(bare.CarPosition(i) with { Y = 0f }, WheelScenes.CarStarts(200)[i] with { Y = 0f })).ToList();
+        Console.WriteLine($"bare bodies after 5 s: centre heights {heights.Min():F3}..{heights.Max():F3} m (0.5 = riding on their rays), {moved.Min():F1}..{moved.Max():F1} m from their starts");
 
         Console.WriteLine("| sub-steps below/above 40 m/s | 0-100 km/h (s) | 100-0 (m) | skidpad (g) | skid 8 m/s sideways (m) | creep flat braked (mm, 10 s) | rms speed flat (mm/s) | creep 10° braked (mm, 10 s) | rms speed 10° (mm/s) | µs per step (1 car) |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
