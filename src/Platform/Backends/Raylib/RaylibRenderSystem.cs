@@ -189,7 +189,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             var mat = r.SlotMaterials.Length > 0 ? r.SlotMaterials[0] : null;
             if (mat == null) continue;
             if (mat.Transparent || Effective(r, mat).A < 0.999f) { _transparent.Add(r); continue; }
-            if (r.Block == null) Group(r, mat, eye);
+            // The instanced shader turns normals by the plain matrix, right only for even scales.
+            if (r.Block == null && EvenScale(r.Transform.LossyScale)) Group(r, mat, eye);
             else _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
         }
         foreach (var g in _liveGroups)
@@ -324,6 +325,12 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
         foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, _lit.Material, model); DrawCalls++; }
         if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    private static bool EvenScale(Vector3 s)
+    {
+        float a = MathF.Abs(s.X), tol = a * 1e-3f + 1e-6f;
+        return MathF.Abs(MathF.Abs(s.Y) - a) < tol && MathF.Abs(MathF.Abs(s.Z) - a) < tol;
     }
 
     private GpuMesh Gpu(Mesh mesh)
