@@ -5,7 +5,11 @@ public static class ContentCatalog
 {
     public static void Install(Engine engine)
     {
+        DefaultGroundDetectionTemplate.Register(engine);
+        SettingsAssets.Register(engine);
         EmptyScene.Register(engine);
         ShowroomScene.Register(engine);
+        CompactHatchbackTemplate.Register(engine);
+        SandboxScene.Register(engine);
     }
 }

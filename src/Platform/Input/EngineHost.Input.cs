@@ -6,5 +6,6 @@ public static partial class EngineHost
     {
         engine.Input.Mobile = engine.Options.Mobile;
         if (!engine.Options.Headless) engine.AddSystem(new RaylibInputSystem());
+        InstallServices(engine);
     }
 }

@@ -130,7 +130,8 @@ public sealed partial class InputState
         foreach (var t in _rawTouches)
         {
             var phase = t.Began ? TouchPhase.Began : t.Ended ? TouchPhase.Ended : t.Moved ? TouchPhase.Moved : TouchPhase.Stationary;
-            _touches.Add(new Touch(t.Id, phase, t.Pos, t.Began ? Vector2.Zero : t.Pos - t.LastFramePos));
+            var d = t.Began ? Vector2.Zero : t.Pos - t.LastFramePos;
+            _touches.Add(new Touch(t.Id, phase, ToScreen(t.Pos), new Vector2(d.X, -d.Y)));
             t.LastFramePos = t.Pos;
             t.Began = false;
             t.Moved = false;
@@ -156,9 +157,14 @@ public sealed partial class InputState
     public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];
     public bool GetMouseButtonDown(MouseButton b) => _mouseDown[(int)b];
     public bool GetMouseButtonUp(MouseButton b) => _mouseUp[(int)b];
-    /// <summary>Pointer position in pixels, origin top left.</summary>
-    public Vector2 MousePosition => _mousePos;
-    public Vector2 MouseDelta => _mouseDelta;
+    /// <summary>Pointer position in screen pixels, origin bottom left, y up (the UI's and the cameras' screen space).</summary>
+    public Vector2 MousePosition => ToScreen(_mousePos);
+    public Vector2 MouseDelta => new(_mouseDelta.X, -_mouseDelta.Y);
+
+    /// <summary>Device pixels (origin top left, y down, as windows and scripts give them) to screen space.</summary>
+    public Vector2 ToScreen(Vector2 device) => new(device.X, ScreenSize.Y - device.Y);
+    /// <summary>Screen space back to device pixels (for writers that think in screen space).</summary>
+    public Vector2 ToDevice(Vector2 screen) => new(screen.X, ScreenSize.Y - screen.Y);
     public float MouseScroll => _scroll;
 
     public int TouchCount => _touches.Count;

@@ -41,6 +41,7 @@ public abstract class Collider : Component
         get
         {
             if (IsDestroyed) return null;
+            if (InSimulation && !Dirty && (BuiltInto != null || StaticNative != null)) return BuiltInto;
             return SceneObject.GetComponentInParent<RigidBody>();
         }
     }

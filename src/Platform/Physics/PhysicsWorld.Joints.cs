@@ -1,16 +1,147 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
 namespace Platform;
 
 public sealed partial class PhysicsWorld
 {
+    private readonly List<Joint> _joints = new();
     private readonly HashSet<long> _noCollisionPairs = new();
-    private static long PairKey(RigidBody a, RigidBody b)
+    private readonly List<Joint> _broken = new();
+
+    internal static long PairKey(RigidBody a, RigidBody b)
     {
-        long x = a.GetHashCode(), y = b.GetHashCode();
-        return x < y ? (x << 32) | (uint)y : (y << 32) | (uint)x;
+        if (a.Id == 0) a.Id = NextBodyId();
+        if (b.Id == 0) b.Id = NextBodyId();
+        return Key(a.Id, b.Id);
     }
-    private void NotifyJointsBodyChanged(RigidBody rb) { }
-    private void NotifyJointsBodyRemoved(RigidBody rb) { }
-    private void FlushJoints() { }
-    private void PrepareJoints(float dt) { }
-    private void CheckJoints(float dt) { }
+
+    private static int _bodyIds;
+    private static int NextBodyId() => Interlocked.Increment(ref _bodyIds);
+
+    internal void AddJoint(Joint j)
+    {
+        if (!_joints.Contains(j)) _joints.Add(j);
+        j.NeedsBuild = true;
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        Teardown(j);
+        _joints.Remove(j);
+    }
+
+    private void NotifyJointsBodyChanged(RigidBody rb)
+    {
+        foreach (var j in _joints)
+            if (!j.Broken && (j.ConnectedBody == rb || j.SceneObject == rb.SceneObject)) j.NeedsBuild = true;
+    }
+
+    private void NotifyJointsBodyRemoved(RigidBody rb)
+    {
+        foreach (var j in _joints)
+            if (j.BuiltBody == rb || j.BuiltConnected == rb) { Teardown(j); j.NeedsBuild = !j.Broken; }
+    }
+
+    private void Teardown(Joint j)
+    {
+        foreach (var c in j.Constraints) if (c.IsValid) World.Remove(c);
+        j.Constraints.Clear();
+        if (j.BuiltBody != null && j.BuiltConnected != null) RefreshNoCollision();
+        j.BuiltBody = j.BuiltConnected = null;
+        j.CurrentForce = j.CurrentTorque = 0f;
+    }
+
+    private void FlushJoints()
+    {
+        bool any = false;
+        foreach (var j in _joints)
+        {
+            if (!j.NeedsBuild || j.Broken || !j.IsActiveAndEnabled) continue;
+            var own = j.SceneObject.GetComponent<RigidBody>();
+            var other = j.ConnectedBody;
+            if (own?.Native == null) continue;                 // waits for its body
+            if (other != null && other.Native == null) continue;
+            Teardown(j);
+            j.NeedsBuild = false;
+            j.Build(World, own.Native, other?.Native ?? World.NullBody);
+            j.BuiltBody = own;
+            j.BuiltConnected = other;
+            own.Native.SetActivationState(true);
+            any = true;
+        }
+        if (any) RefreshNoCollision();
+    }
+
+    private void RefreshNoCollision()
+    {
+        _noCollisionPairs.Clear();
+        foreach (var j in _joints)
+            if (!j.EnableCollision && j.BuiltBody != null && j.BuiltConnected != null && j.Constraints.Count > 0)
+                _noCollisionPairs.Add(PairKey(j.BuiltBody, j.BuiltConnected));
+    }
+
+    private void PrepareJoints(float dt)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.BuiltBody == null) continue;
+            try { j.BeforeStep(dt); }
+            catch (Exception ex) { Engine.ReportException(ex, j.ToString()); }
+        }
+    }
+
+    private void CheckJoints(float dt)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.BuiltBody == null) continue;
+            var (lin, ang) = j.LastImpulses();
+            j.CurrentForce = lin / dt;
+            j.CurrentTorque = ang / dt;
+            if (j.CurrentForce > j.BreakForce || j.CurrentTorque > j.BreakTorque) { _broken.Add(j); continue; }
+            try { j.AfterStep(dt); }
+            catch (Exception ex) { Engine.ReportException(ex, j.ToString()); }
+        }
+        if (_broken.Count == 0) return;
+        foreach (var j in _broken)
+        {
+            float force = j.BreakForce;
+            j.Broken = true;
+            Teardown(j);
+            var comps = j.SceneObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var c = comps[k];
+                if (!c.IsActiveAndEnabled) continue;
+                try { c.InvokeJointBreak(force); }
+                catch (Exception ex) { Engine.ReportException(ex, c.ToString()); }
+            }
+            j.Destroy();
+        }
+        _broken.Clear();
+    }
+
+    /// <summary>axis · I⁻¹ · axis in world space.</summary>
+    internal float InverseInertiaAbout(RigidBody rb, Vector3 axis)
+    {
+        var b = rb.Native;
+        if (b == null || rb.IsKinematic) return 0f;
+        var q = b.Orientation.ToQ();
+        var local = Vector3.Transform(axis, Quaternion.Conjugate(q)).ToJ();
+        var inv = b.InverseInertia;
+        return JVector.Dot(local, JVector.Transform(local, inv));
+    }
+
+    internal void ApplyAngularImpulse(RigidBody rb, Vector3 impulse)
+    {
+        var b = rb.Native;
+        if (b == null || rb.IsKinematic) return;
+        var q = b.Orientation.ToQ();
+        var local = Vector3.Transform(impulse, Quaternion.Conjugate(q)).ToJ();
+        var w = Vector3.Transform(JVector.Transform(local, b.InverseInertia).ToV(), q);
+        b.AngularVelocity = (b.AngularVelocity.ToV() + w).ToJ();
+    }
 }

@@ -84,10 +84,11 @@ public sealed partial class PhysicsWorld
         return Vector3.Normalize(p + 0.618f * Vector3.Cross(d, p));
     }
 
-    internal bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int mask, QueryTriggers triggers, RigidBody? ignore)
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance, int mask, QueryTriggers triggers, RigidBody? ignore, Collider? ignoreCollider = null)
     {
         hit = default;
         if (!PrepareQuery(origin, direction, maxDistance, mask, triggers, ignore)) return false;
+        _queryIgnoreCollider = ignoreCollider;
         float max = MathF.Min(maxDistance, MaxCastDistance);
         var o = origin.ToJ();
         var d = _queryDir.ToJ();

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _staticColliders = new();
+    private readonly List<MeshCollider> _meshColliders = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<RigidBody> _dirtyBodies = new();
     private readonly List<IPhysicsPreStep> _preSteps = new();
@@ -52,6 +53,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         get => World.Gravity.ToV();
         set { if (JitterMath.IsFinite(value)) World.Gravity = value.ToJ(); else Log.Error("Refused gravity {0}.", value); }
     }
+
+    internal int LayerMaskFor(int layer) => (int)_layerCollides[layer];
 
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _colliders.Count;
@@ -133,6 +136,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     {
         if (c.Id == 0) c.Id = _nextColliderId++;
         if (!_colliders.Contains(c)) _colliders.Add(c);
+        if (c is MeshCollider m && !_meshColliders.Contains(m)) _meshColliders.Add(m);
         MarkDirty(c);
     }
 
@@ -140,8 +144,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     {
         Detach(c);
         _colliders.Remove(c);
+        if (c is MeshCollider m) _meshColliders.Remove(m);
         if (c.Dirty) { c.Dirty = false; _dirtyColliders.Remove(c); }
-        ForgetTriggerPairs(c);
+        // Its trigger pairs end (with exits) at the next step's overlap pass, which no longer finds it.
     }
 
     internal void MarkDirty(Collider c)
@@ -160,8 +165,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     /// <summary>Brings shapes up to date with collider changes (runs before each step and query).</summary>
     internal void Flush()
     {
-        for (int i = 0; i < _colliders.Count; i++)
-            if (_colliders[i] is MeshCollider m && m.MeshChanged && !m.Dirty) MarkDirty(m);
+        for (int i = 0; i < _meshColliders.Count; i++)
+            if (_meshColliders[i].MeshChanged && !_meshColliders[i].Dirty) MarkDirty(_meshColliders[i]);
         if (_dirtyColliders.Count == 0 && _dirtyBodies.Count == 0) return;
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
@@ -169,7 +174,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             c.Dirty = false;
             Detach(c);
             if (!c.InSimulation) continue;
-            var owner = c.AttachedRigidBody;
+            var owner = c is CharacterMover ? null : c.AttachedRigidBody;
             if (owner != null)
             {
                 // A body that is hidden or not yet enabled takes the collider when it comes in.
@@ -221,11 +226,15 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         _shapeBuffer.Clear();
         c.BuildShapes(Vector3.Zero, Quaternion.Identity, t.LossyScale, true, _shapeBuffer);
         if (_shapeBuffer.Count == 0) return;
+
         var b = World.CreateRigidBody();
         b.Tag = c;
-        b.MotionType = MotionType.Static;
+        // A character mover is a kinematic ghost that stays upright; everything else here is static.
+        bool mover = c is CharacterMover;
+        b.MotionType = mover ? MotionType.Kinematic : MotionType.Static;
+        b.AffectedByGravity = false;
         b.Position = t.Position.ToJ();
-        b.Orientation = t.Rotation.ToJ();
+        b.Orientation = mover ? JQuaternion.Identity : t.Rotation.ToJ();
         b.Friction = c.Material?.Friction ?? DefaultFriction;
         b.Restitution = c.Material?.Bounciness ?? 0f;
         b.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
@@ -325,6 +334,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         _dt = dt;
         Flush();
         SyncTransforms();
+        Flush(); // colliders that changed owner by re-parenting
         ApplyKinematicMoves(dt);
         for (int i = 0; i < _preSteps.Count; i++)
         {
@@ -348,6 +358,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         {
             var rb = _bodies[i];
             if (rb.Transform.Version != rb.PoseVersion) SyncFromTransform(rb);
+            // A child collider moved out from under its body (a part coming loose) goes its own way.
+            var bt = rb.Transform;
+            for (int k = 0; k < rb.Colliders.Count; k++)
+            {
+                var ct = rb.Colliders[k].Transform;
+                if (ct != bt && !ct.IsChildOf(bt)) MarkDirty(rb.Colliders[k]);
+            }
         }
         for (int i = 0; i < _staticColliders.Count; i++)
         {
@@ -355,8 +372,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             var t = c.Transform;
             if (t.Version == c.StaticPoseVersion || c.StaticNative == null) continue;
             c.StaticPoseVersion = t.Version;
+            // Static geometry put under a body (a part fitted back) joins that body.
+            if (c is not CharacterMover && c.SceneObject.GetComponentInParent<RigidBody>() is { Native: not null })
+            {
+                MarkDirty(c);
+                continue;
+            }
             c.StaticNative.Position = t.Position.ToJ();
-            c.StaticNative.Orientation = t.Rotation.ToJ();
+            if (c is not CharacterMover) c.StaticNative.Orientation = t.Rotation.ToJ();
         }
     }
 
@@ -464,6 +487,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PoseVersion = _bodies[i].Transform.Version;
     }
 
+    /// <summary>Moves a character mover's ghost body to its transform at once (casts and triggers see it).</summary>
+    internal void PlaceMover(CharacterMover m)
+    {
+        if (m.StaticNative == null) return;
+        m.StaticNative.Position = m.Transform.Position.ToJ();
+        m.StaticPoseVersion = m.Transform.Version;
+    }
+
     // ---- filters -------------------------------------------------------------------------------
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -487,8 +518,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     }
 
     // ---- scene changes -------------------------------------------------------------------------
-
-    protected internal override void OnLayerChanged(SceneObject obj) { }
 
     public override void Dispose()
     {

@@ -28,6 +28,7 @@ public sealed class RigidBody : Component
     internal bool HasShapeInertia;
     internal int PoseVersion = -1;
     internal int Depth;
+    internal int Id;
     internal bool ShapesDirty;
     internal readonly List<Collider> Colliders = new();
     internal Vector3 PendingLinear, PendingAngular;   // velocity changes from forces, applied at the step
@@ -230,6 +231,7 @@ public sealed class RigidBody : Component
     public void ApplyImpulseAtPosition(Vector3 impulse, Vector3 worldPosition, bool wake = true)
     {
         if (!JitterMath.IsFinite(impulse) || !JitterMath.IsFinite(worldPosition)) { Refuse(nameof(ApplyImpulseAtPosition), impulse); return; }
+        World?.Flush();
         if (Native == null || _isKinematic) return;
         var j = impulse.ToJ();
         var p = worldPosition.ToJ();
@@ -294,18 +296,16 @@ public sealed class RigidBody : Component
     private Vector3 AngularChange(Vector3 torque, ForceMode mode)
     {
         float dt = SceneObject.Engine.Time.FixedDeltaTime;
-        var t = mode switch
-        {
-            ForceMode.Force or ForceMode.Impulse => torque,
-            _ => torque * _mass, // acceleration-like modes ignore mass, not inertia shape
-        };
-        if (mode is ForceMode.Force or ForceMode.Acceleration) t *= dt;
+        // Acceleration and velocity-change modes ignore the inertia, as they ignore the mass.
+        if (mode == ForceMode.Acceleration) return torque * dt;
+        if (mode == ForceMode.VelocityChange) return torque;
+        World?.Flush(); // colliders added this frame shape the inertia
         if (Native == null) return Vector3.Zero;
+        var t = mode == ForceMode.Force ? torque * dt : torque;
         // World inverse inertia = R · I⁻¹ · Rᵀ.
         var q = Native.Orientation.ToQ();
         var local = Vector3.Transform(t, Quaternion.Conjugate(q));
-        var inv = Native.InverseInertia;
-        var w = JVector.Transform(local.ToJ(), inv).ToV();
+        var w = JVector.Transform(local.ToJ(), Native.InverseInertia).ToV();
         return Vector3.Transform(w, q);
     }
 

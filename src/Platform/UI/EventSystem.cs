@@ -32,9 +32,8 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
 
     public static EventSystem? Current => Engine.Current?.GetSystem<EventSystem>();
 
-    /// <summary>Input positions have their origin at the top left; the UI's at the lower left.</summary>
-    public Vector2 ScreenFromInput(Vector2 inputPosition) => new(inputPosition.X, Engine.Input.ScreenSize.Y - inputPosition.Y);
-    public Vector2 InputFromScreen(Vector2 screenPosition) => new(screenPosition.X, Engine.Input.ScreenSize.Y - screenPosition.Y);
+    /// <summary>Device pixels (top left, y down) for a screen point: what input writers take.</summary>
+    public Vector2 InputFromScreen(Vector2 screenPosition) => Engine.Input.ToDevice(screenPosition);
 
     /// <summary>The pointer's state, or null when it was never seen.</summary>
     public PointerEventData? GetPointer(int pointerId) => _pointers.GetValueOrDefault(pointerId);
@@ -94,11 +93,11 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
         var input = Engine.Input;
         _seen.Clear();
 
-        if (ReadMouse && !Engine.Options.Mobile)
+        if (ReadMouse && !Engine.Input.Mobile)
         {
             var p = Pointer(MousePointerId);
             // A press and release between two frames arrive together: press, then release (a click).
-            Process(p, ScreenFromInput(input.MousePosition), input.GetMouseButtonDown(MouseButton.Left),
+            Process(p, input.MousePosition, input.GetMouseButtonDown(MouseButton.Left),
                 input.GetMouseButtonUp(MouseButton.Left), isTouch: false);
             _seen.Add(MousePointerId);
         }
@@ -109,8 +108,8 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
             var t = touches[i];
             var p = Pointer(t.FingerId);
             bool ended = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
-            bool began = t.Phase == TouchPhase.Began || (!p.IsPressed && !ended);
-            Process(p, ScreenFromInput(t.Position), began, ended, isTouch: true);
+            bool began = t.Phase == TouchPhase.Began;
+            Process(p, t.Position, began, ended, isTouch: true);
             _seen.Add(t.FingerId);
         }
 
@@ -241,7 +240,8 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
         for (int i = 0; i < hovered.Count;)
         {
             var o = hovered[i];
-            if (_chain.IndexOf(o) >= common && _chain.IndexOf(o) >= 0) { i++; continue; }
+            // Ancestors shared with the new target stay entered.
+            if (_chain.IndexOf(o) >= common) { i++; continue; }
             hovered.RemoveAt(i);
             Execute<IPointerExitHandler>(o, p, CallExit);
         }

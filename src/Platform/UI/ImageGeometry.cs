@@ -91,7 +91,8 @@ internal sealed class ImageGeometry
                 break;
             }
             default:
-                RadialFan(_poly, rect.Center, StartAngle(image.FillOrigin), Sweep(image, fill), tris);
+                if (image.Shape == ImageShape.Circle) EllipseSector(rect, StartAngle(image.FillOrigin), Sweep(image, fill), tris);
+                else RadialFan(_poly, rect.Center, StartAngle(image.FillOrigin), Sweep(image, fill), tris);
                 break;
         }
     }
@@ -199,6 +200,24 @@ internal sealed class ImageGeometry
                 tris.Add(prev);
                 tris.Add(next);
             }
+            prev = next;
+        }
+    }
+
+    // Sampled straight from the ellipse: a sector of the parameter angle keeps its share of the area.
+    private static void EllipseSector(Rect r, float start, float sweep, List<Vector2> tris)
+    {
+        var c = r.Center;
+        float rx = r.Width * 0.5f, ry = r.Height * 0.5f;
+        int segments = Math.Max(2, (int)MathF.Ceiling(CircleSegments * MathF.Abs(sweep) / MathF.Tau));
+        var prev = c + new Vector2(MathF.Cos(start) * rx, MathF.Sin(start) * ry);
+        for (int i = 1; i <= segments; i++)
+        {
+            float a = start + sweep * i / segments;
+            var next = c + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+            tris.Add(c);
+            tris.Add(prev);
+            tris.Add(next);
             prev = next;
         }
     }

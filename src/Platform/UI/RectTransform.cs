@@ -97,11 +97,7 @@ public sealed class RectTransform : Component
         get
         {
             if (RootCanvasHere() is { RenderMode: CanvasRenderMode.ScreenSpaceOverlay }) return Matrix3x2.Identity;
-            var s = Transform.LocalScale;
-            var x = Vector3.Transform(Vector3.UnitX, Transform.LocalRotation);
-            float angle = MathF.Atan2(x.Y, x.X);
-            var pos = ParentRect != null ? AnchorReference + AnchoredPosition : AnchoredPosition;
-            return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pos);
+            return LocalMatrixAt(ParentRect != null ? AnchorReference + AnchoredPosition : AnchoredPosition);
         }
     }
 
@@ -110,14 +106,50 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var m = Matrix3x2.Identity;
-            for (var r = this; r != null; r = r.ParentRect)
+            // One pass down from the topmost rectangle below the canvas: sizes flow down, so each
+            // level is computed once (hit tests ask this of every widget every frame).
+            var chain = t_chain ??= new List<RectTransform>();
+            int first = chain.Count;
+            try
             {
-                if (r.RootCanvasHere() != null) break;
-                m *= r.LocalMatrix;
+                for (var r = this; r != null; r = r.ParentRect)
+                {
+                    if (r.RootCanvasHere() != null) break;
+                    chain.Add(r);
+                }
+                var m = Matrix3x2.Identity;
+                int top = chain.Count - 1;
+                if (top < first) return m;
+                var topParent = chain[top].ParentRect;
+                bool hasParent = topParent != null;
+                var parentRect = hasParent ? topParent!.Rect : default;
+                for (int i = top; i >= first; i--)
+                {
+                    var r = chain[i];
+                    var parentSize = hasParent ? parentRect.Size : r.ScreenSize;
+                    var min = r.AnchorMin;
+                    var span = r.AnchorMax - min;
+                    var size = parentSize * span + r.SizeDelta;
+                    var anchorRef = hasParent ? parentRect.Min + parentRect.Size * (min + span * r.Pivot) : Vector2.Zero;
+                    m = r.LocalMatrixAt(anchorRef + r.AnchoredFor(anchorRef)) * m;
+                    var pivot = r.Pivot;
+                    parentRect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+                    hasParent = true;
+                }
+                return m;
             }
-            return m;
+            finally { chain.RemoveRange(first, chain.Count - first); }
         }
+    }
+
+    [ThreadStatic] private static List<RectTransform>? t_chain;
+
+    private Matrix3x2 LocalMatrixAt(Vector2 pivotPosition)
+    {
+        var s = Transform.LocalScale;
+        var x = Vector3.Transform(Vector3.UnitX, Transform.LocalRotation);
+        float angle = MathF.Atan2(x.Y, x.X);
+        return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pivotPosition);
     }
 
     /// <summary>Own local space to screen pixels (lower-left origin); world-space canvases are not affine on screen and give their plane.</summary>
@@ -199,9 +231,19 @@ public sealed class RectTransform : Component
     private void SyncFromTransform()
     {
         var lp = Transform.LocalPosition;
-        if (lp.X == _written.X && lp.Y == _written.Y) return;
-        _anchored = new Vector2(lp.X, lp.Y) - AnchorReference;
-        _written = lp;
+        if (lp.X != _written.X || lp.Y != _written.Y) AnchoredFor(AnchorReference);
+    }
+
+    /// <summary>The anchored position, taking over a placement through the transform, with the anchor point already known.</summary>
+    private Vector2 AnchoredFor(Vector2 anchorReference)
+    {
+        var lp = Transform.LocalPosition;
+        if (lp.X != _written.X || lp.Y != _written.Y)
+        {
+            _anchored = new Vector2(lp.X, lp.Y) - anchorReference;
+            _written = lp;
+        }
+        return _anchored;
     }
 
     private void WriteTransform()

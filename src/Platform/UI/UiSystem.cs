@@ -15,9 +15,21 @@ public sealed class UiSystem : EngineSystem
 
     /// <summary>
     /// Projects a world point to screen pixels (lower-left origin) with the depth in z (not above 0:
-    /// behind the viewer). Set by the renderer; without it world-space UI is not drawn.
+    /// behind the viewer). Null uses the camera that draws the frame.
     /// </summary>
     public Func<Vector3, Vector3>? WorldToScreen { get; set; }
+
+    /// <summary>Where a world point appears on screen; false without a camera or behind it.</summary>
+    public bool Project(Vector3 world, out Vector3 screen)
+    {
+        if (WorldToScreen is { } f) screen = f(world);
+        else if (Camera.Drawing is { } cam) screen = cam.WorldToScreenPoint(world);
+        else { screen = default; return false; }
+        return screen.Z > 0f;
+    }
+
+    /// <summary>True when world-space UI can be placed on screen this frame.</summary>
+    public bool CanProject => WorldToScreen != null || Camera.Drawing != null;
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
     public IReadOnlyList<WorldText> WorldTexts => _worldTexts;
@@ -48,8 +60,10 @@ public sealed class UiSystem : EngineSystem
     public void CollectGraphics(List<Graphic> into, bool overlaysOnly)
     {
         into.Clear();
-        foreach (var c in SortedRootCanvases())
+        var sorted = SortedRootCanvases();
+        for (int i = 0; i < sorted.Count; i++)
         {
+            var c = sorted[i];
             if (overlaysOnly && c.RenderMode != CanvasRenderMode.ScreenSpaceOverlay) continue;
             Collect(c.Transform, into);
         }

@@ -29,9 +29,9 @@ public class ScriptMobileTests
         if (!mobile) { Assert.Empty(phases); return; }
         Assert.Equal(new[]
         {
-            (0, TouchPhase.Began, new Vector2(100, 200)),
-            (0, TouchPhase.Moved, new Vector2(140, 200)),
-            (0, TouchPhase.Ended, new Vector2(140, 200)),
+            (0, TouchPhase.Began, new Vector2(100, 720 - 200)), // read back in screen space, y up
+            (0, TouchPhase.Moved, new Vector2(140, 720 - 200)),
+            (0, TouchPhase.Ended, new Vector2(140, 720 - 200)),
         }, phases);
     }
 }

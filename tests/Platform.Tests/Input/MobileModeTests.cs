@@ -21,12 +21,12 @@ public class MobileModeTests
         Assert.True(PlatformServices.IsMobilePlatform);
         Press(e, new Vector2(200, 300), true);
         var t = Assert.Single(e.Input.Touches);
-        Assert.Equal((0, TouchPhase.Began, new Vector2(200, 300)), (t.FingerId, t.Phase, t.Position));
+        Assert.Equal((0, TouchPhase.Began, new Vector2(200, 720 - 300)), (t.FingerId, t.Phase, t.Position));
 
         e.Input.SetMousePosition(new Vector2(230, 290));
         e.RunFrame(Dt);
         t = Assert.Single(e.Input.Touches);
-        Assert.Equal((TouchPhase.Moved, new Vector2(30, -10)), (t.Phase, t.DeltaPosition));
+        Assert.Equal((TouchPhase.Moved, new Vector2(30, 10)), (t.Phase, t.DeltaPosition));
 
         e.RunFrame(Dt);
         Assert.Equal(TouchPhase.Stationary, e.Input.GetTouch(0).Phase);
@@ -61,7 +61,7 @@ public class MobileModeTests
 
         Press(e, new Vector2(900, 300), true);   // second finger on free screen
         Assert.Equal(2, e.Input.TouchCount);
-        Assert.Equal((1, TouchPhase.Began, new Vector2(900, 300)), (e.Input.GetTouch(1).FingerId, e.Input.GetTouch(1).Phase, e.Input.GetTouch(1).Position));
+        Assert.Equal((1, TouchPhase.Began, new Vector2(900, 720 - 300)), (e.Input.GetTouch(1).FingerId, e.Input.GetTouch(1).Phase, e.Input.GetTouch(1).Position));
 
         e.Input.SetKey(InputState.SecondFingerModifier, true); // lifts the resting finger while the mouse one stays
         e.RunFrame(Dt);

@@ -100,6 +100,50 @@ public sealed class RaycastTests
         Assert.Null(hit.RigidBody);
     }
 
+    [Theory]
+    [InlineData(0, 1f, 0f, 0f)]
+    [InlineData(1, 0f, 1f, 0f)]
+    [InlineData(2, 0f, 0f, 1f)]
+    public void CapsulesLieAlongTheirDirectionAxis(int direction, float x, float y, float z)
+    {
+        using var e = TestEngine.Create();
+        var o = new SceneObject("Capsule");
+        o.Transform.Position = new Vector3(1, 2, 3);
+        var cap = o.AddComponent<CapsuleCollider>();
+        cap.Radius = 0.5f;
+        cap.Height = 3f;
+        cap.Direction = direction;
+        cap.Center = new Vector3(0.1f, 0.1f, 0.1f);
+        var axis = new Vector3(x, y, z);
+        var centre = new Vector3(1.1f, 2.1f, 3.1f);
+        // Along the axis the capsule reaches 1.5 m from its centre, across it only its radius.
+        Assert.True(Physics.Raycast(centre + axis * 10f, -axis, out var hit, 20f));
+        Assert.Equal(10f - 1.5f, hit.Distance, 2);
+        var across = direction == 1 ? Vector3.UnitX : Vector3.UnitY;
+        Assert.True(Physics.Raycast(centre + across * 10f, -across, out hit, 20f));
+        Assert.Equal(10f - 0.5f, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void SphereAndScaledBoxUseCentreAndObjectScale()
+    {
+        using var e = TestEngine.Create();
+        var s = new SceneObject("Ball");
+        s.Transform.Position = new Vector3(0, 0, 10);
+        var sphere = s.AddComponent<SphereCollider>();
+        sphere.Radius = 1f;
+        sphere.Center = new Vector3(0, 0, 2);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
+        Assert.Equal(11f, hit.Distance, 2);
+        var b = new SceneObject("Crate");
+        b.Transform.Position = new Vector3(0, 0, 5);
+        b.Transform.LocalScale = new Vector3(1, 1, 4);
+        b.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.5f); // 2 m deep once scaled
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 50f));
+        Assert.Equal("Crate", hit.Collider!.Name);
+        Assert.Equal(4f, hit.Distance, 2);
+    }
+
     [Fact]
     public void DisabledAndHiddenCollidersAreNotHit()
     {

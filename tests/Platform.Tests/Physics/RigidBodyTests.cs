@@ -45,6 +45,7 @@ public sealed class RigidBodyTests
         rb.ApplyImpulseAtPosition(new Vector3(0, 0, 4), rb.WorldCenterOfMass + new Vector3(0.5f, 0, 0));
         Assert.Equal(new Vector3(0, 0, 2), rb.Velocity, new Vector3Comparer(1e-4f));
         // Solid cube inertia m·a²/6 = 1/3; r × J = (0.5,0,0) × (0,0,4) = (0,-2,0) → ω = -6 about y.
+        Assert.Equal(new Vector3(1f / 3f), rb.InertiaTensor, new Vector3Comparer(1e-3f));
         Assert.Equal(new Vector3(0, -6, 0), rb.AngularVelocity, new Vector3Comparer(1e-3f));
         var p = rb.WorldCenterOfMass + new Vector3(0.5f, 0, 0);
         Assert.Equal(new Vector3(0, 0, 2 + 3), rb.GetPointVelocity(p), new Vector3Comparer(1e-3f));
@@ -68,6 +69,24 @@ public sealed class RigidBodyTests
         Assert.Equal(expected, rb.Velocity.X, 4);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force, 3f * 0.02f)]          // cube of 2 kg: inertia 1/3
+    [InlineData(ForceMode.Impulse, 3f)]
+    [InlineData(ForceMode.Acceleration, 0.02f)]
+    [InlineData(ForceMode.VelocityChange, 1f)]
+    public void TorqueModesChangeSpinByTheirOwnRule(ForceMode mode, float expected)
+    {
+        using var e = TestEngine.Create();
+        var rb = PhysicsFixtures.Box(new Vector3(0, 10, 0), Vector3.One, mass: 2f);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        e.RunFrames(1);
+        int before = e.PhysicsStepCount;
+        rb.AddTorque(new Vector3(1, 0, 0), mode);
+        while (e.PhysicsStepCount == before) e.RunFrame(1 / 60f);
+        Assert.Equal(expected, rb.AngularVelocity.X, 3);
+    }
+
     [Fact]
     public void DragIsPerSecondAndDoesNotCapSpeedWithoutIt()
     {
@@ -82,6 +101,28 @@ public sealed class RigidBodyTests
         Assert.Equal(70f, free.Velocity.X, 3);
         // 1/(1 + 1·0.02) per step, 50 steps.
         Assert.Equal(70f * MathF.Pow(1f / 1.02f, 50), dragged.Velocity.X, 1);
+    }
+
+    [Fact]
+    public void MassScalesInertiaAndMoveRotationTurnsAKinematicBody()
+    {
+        using var e = TestEngine.Create();
+        var rb = PhysicsFixtures.Box(new Vector3(0, 10, 0), new Vector3(2, 1, 1), mass: 6f);
+        rb.IsKinematic = true;
+        // Box inertia m/12·(b² + c²) about each axis.
+        Assert.Equal(new Vector3(6f / 12f * 2f, 6f / 12f * 5f, 6f / 12f * 5f), rb.InertiaTensor, new Vector3Comparer(1e-3f));
+        rb.Mass = 12f;
+        Assert.Equal(12f / 12f * 5f, rb.InertiaTensor.Y, 3);
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        rb.MoveRotation(target);
+        e.RunFrames(1, 0.02f);
+        Assert.True(Mathx.Angle(target, rb.Transform.Rotation) < 0.1f);
+        Assert.Equal(new Vector3(0, 10, 0), rb.Transform.Position, new Vector3Comparer(1e-4f));
+        // World bounds of the turned box.
+        var b = rb.GetComponent<BoxCollider>()!.Bounds;
+        float ex = MathF.Cos(0.5f) * 1f + MathF.Sin(0.5f) * 0.5f;
+        Assert.Equal(ex, b.Extents.X, 2);
+        Assert.Equal(0.5f, b.Extents.Y, 2);
     }
 
     [Fact]

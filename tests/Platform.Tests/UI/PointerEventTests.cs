@@ -83,6 +83,41 @@ public sealed class PointerEventTests
     }
 
     [Fact]
+    public void ATapShorterThanAFrameStillClicks()
+    {
+        var (rig, a, _) = TwoButtons();
+        using var __ = rig;
+        int clicks = 0;
+        a.OnClick.AddListener(() => clicks++);
+        rig.TouchDown(4, AtA);
+        rig.TouchUp(4);
+        rig.Frame(2);
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { "A.enter", "A.down", "A.up", "A.click", "A.exit" }, rig.Take());
+    }
+
+    [Fact]
+    public void MovingBetweenChildrenKeepsTheirParentEntered()
+    {
+        using var rig = new UiRig();
+        var panel = rig.Widget("Panel", Vector2.Zero, new Vector2(1000, 300));
+        rig.Record(panel);
+        rig.Record(rig.Widget("Left", AtA, new Vector2(200, 100), panel.Transform));
+        rig.Record(rig.Widget("Right", AtB, new Vector2(200, 100), panel.Transform));
+        rig.Frame();
+
+        rig.MouseTo(AtA);
+        rig.Frame();
+        rig.MouseTo(AtB);
+        rig.Frame();
+        rig.MouseTo(Vector2.Zero);
+        rig.Frame();
+        rig.MouseTo(Empty);
+        rig.Frame();
+        Assert.Equal(new[] { "Left.enter", "Panel.enter", "Left.exit", "Right.enter", "Right.exit", "Panel.exit" }, rig.Take());
+    }
+
+    [Fact]
     public void EventsBubbleFromTheHitChildToTheNearestHandler()
     {
         using var rig = new UiRig();
@@ -270,6 +305,82 @@ public sealed class PointerEventTests
         Assert.Empty(rig.Take());
         Assert.Equal(0, clicks);
         Assert.True(rig.Events.IsPointerOverUI(2));
+    }
+
+    [Fact]
+    public void DestroyingAWidgetUnderAHeldFingerEndsItsEventsQuietly()
+    {
+        var (rig, a, b) = TwoButtons();
+        using var _ = rig;
+        rig.TouchDown(0, AtA);
+        rig.Frame();
+        rig.Take();
+        a.SceneObject.Destroy();
+        rig.Frame();
+        rig.TouchMove(0, AtB);
+        rig.Frame();
+        rig.TouchUp(0);
+        rig.Frame();
+        Assert.Equal(new[] { "B.enter", "B.exit" }, rig.Take());
+        Assert.Equal(0, rig.Engine.ExceptionCount);
+    }
+
+    [Fact]
+    public void AFingerHeldThroughASceneLoadPressesNothingInTheNewScene()
+    {
+        int clicks = 0, downs = 0;
+        void Menu(Scene _)
+        {
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            var o = new SceneObject("Play", canvas.Transform);
+            o.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 400);
+            o.AddComponent<Image>();
+            var b = o.AddComponent<Button>();
+            b.OnClick.AddListener(() => clicks++);
+        }
+        using var e = TestEngine.WithScene(Menu, "First");
+        e.Scenes.Register("Second", s => { Menu(s); SceneObject.Find("Canvas/Play")!.AddComponent<DownCounter>().Hit = () => downs++; });
+        e.Input.ScreenSize = new Vector2(1920, 1080);
+        e.RunFrame(1f / 60f);
+
+        e.Input.TouchDown(0, new Vector2(960, 540));
+        e.RunFrame(1f / 60f);
+        e.Scenes.LoadNow("Second");
+        e.Input.TouchMove(0, new Vector2(970, 540));
+        e.RunFrame(1f / 60f);
+        e.Input.TouchUp(0);
+        e.RunFrame(1f / 60f);
+        Assert.Equal((0, 0), (clicks, downs));
+    }
+
+    private sealed class DownCounter : Component, IPointerDownHandler
+    {
+        public Action? Hit;
+        public void OnPointerDown(PointerEventData e) => Hit?.Invoke();
+    }
+
+    [Fact]
+    public void InMobileModeTheMouseCountsOnceAsTouchZero()
+    {
+        using var e = EngineHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
+        e.Input.ScreenSize = new Vector2(1920, 1080);
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var o = new SceneObject("B", canvas.Transform);
+        o.AddComponent<RectTransform>();
+        o.AddComponent<Image>();
+        int clicks = 0;
+        o.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        e.RunFrame(1f / 60f);
+
+        e.Input.SetMousePosition(new Vector2(960, 540));
+        e.Input.SetMouseButton(MouseButton.Left, true);
+        e.RunFrame(1f / 60f);
+        e.Input.SetMouseButton(MouseButton.Left, false);
+        e.RunFrame(1f / 60f);
+        Assert.Equal(1, clicks);
+        var events = e.GetSystem<EventSystem>()!;
+        Assert.Null(events.GetPointer(EventSystem.MousePointerId));
+        Assert.NotNull(events.GetPointer(0));
     }
 
     [Fact]

@@ -53,6 +53,24 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void FactoryButtonsTakeTapsOnTheirLabelAndBarsFillFromTheLeft()
+    {
+        using var rig = new UiRig();
+        var centre = new Vector2(0.5f, 0.5f);
+        var button = UiFactory.Button("Next", rig.Canvas.Transform, centre, new Vector2(0, -200), new Vector2(300, 90), "Next car", Color.Green);
+        var bar = UiFactory.FillBar("Health", rig.Canvas.Transform, centre, new Vector2(0, 200), new Vector2(400, 40), Color.Red, 0.25f);
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        rig.Frame();
+
+        Tap(rig, new Vector2(0, -200));
+        Assert.Equal(1, clicks);
+        Assert.Equal("Next", rig.Events.GetPointer(0)!.PointerCurrentRaycast?.Name);
+        Assert.Equal(new Rect(760, 720, 400, 40), bar.RectTransform.ScreenRect);
+        Assert.Equal(0.25f, bar.EffectiveFill);
+    }
+
+    [Fact]
     public void SliderTakesItsValueFromWhereItIsPressedAndDragged()
     {
         using var rig = new UiRig();

@@ -6,7 +6,8 @@ namespace Platform;
 
 /// <summary>
 /// Polls raylib's keyboard, mouse and gamepads into the engine's input at the start of each frame,
-/// applies the pointer lock, and turns window focus and minimising into application notifications.
+/// applies the pointer lock and the frame-rate settings, and turns window focus and minimising into
+/// application notifications.
 /// Does nothing until the render system has opened the window.
 /// </summary>
 internal sealed class RaylibInputSystem : EngineSystem
@@ -16,6 +17,7 @@ internal sealed class RaylibInputSystem : EngineSystem
     private bool _focused = true, _minimized;
     private CursorLockMode _appliedLock = CursorLockMode.None;
     private bool _appliedVisible = true;
+    private int _appliedFrameRate = -1, _appliedVSync = 1;
 
     protected internal override void OnFrameStart()
     {
@@ -44,6 +46,24 @@ internal sealed class RaylibInputSystem : EngineSystem
         for (int p = 0; p < Pads; p++) PollPad(input, p);
         ApplyCursor(input);
         TrackFocus(input);
+        ApplyFrameSettings();
+    }
+
+    // The game sets these through the platform services (frame-rate switch); the window follows.
+    private void ApplyFrameSettings()
+    {
+        int fps = PlatformServices.TargetFrameRate;
+        if (fps != _appliedFrameRate)
+        {
+            _appliedFrameRate = fps;
+            Raylib.SetTargetFPS(Math.Max(0, fps));
+        }
+        int vsync = PlatformServices.VSyncCount;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 
     private static void PollPad(InputState input, int pad)

@@ -6,7 +6,8 @@ using RColor = Raylib_cs.Color;
 namespace Platform;
 
 /// <summary>
-/// Draws the live canvases in sort order over the 3D view with raylib's 2D batch, then world texts.
+/// Draws world-space panels and texts, then the overlay canvases in sort order, over the 3D view
+/// with raylib's 2D batch.
 /// The render system began the frame in its OnRender (installed before this) and ends it in
 /// OnFrameEnd. Shapes are our own triangles (rotation, scale and fills included); text uses the
 /// system font. Nothing is allocated per frame except when a text's string changes.
@@ -22,13 +23,6 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
     private readonly RaylibUiFonts _fonts = new();
     private float _screenH;
 
-    protected internal override void OnFrameStart()
-    {
-        if (!Raylib.IsWindowReady()) return;
-        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (size.X > 0 && size.Y > 0 && Engine.Input.ScreenSize != size) Engine.Input.ScreenSize = size;
-    }
-
     protected internal override void OnRender()
     {
         if (!Raylib.IsWindowReady()) return;
@@ -36,21 +30,29 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
         if (ui == null) return;
         _screenH = Engine.Input.ScreenSize.Y;
 
-        foreach (var canvas in ui.SortedRootCanvases())
+        // World-space panels and texts belong to the scene: they go under every overlay.
+        var canvases = ui.SortedRootCanvases();
+        if (ui.CanProject)
         {
-            bool world = canvas.RenderMode == CanvasRenderMode.WorldSpace;
-            if (world && ui.WorldToScreen == null) continue;
-            _graphics.Clear();
-            CollectInto(canvas.Transform, _graphics);
-            foreach (var g in _graphics)
-            {
-                try { Draw(g, canvas, world ? ui.WorldToScreen : null); }
-                catch (Exception ex) { Engine.ReportException(ex, "UI drawing of " + g); }
-            }
+            for (int ci = 0; ci < canvases.Count; ci++)
+                if (canvases[ci].RenderMode == CanvasRenderMode.WorldSpace) DrawCanvas(canvases[ci], ui);
+            var texts = ui.WorldTexts;
+            for (int i = 0; i < texts.Count; i++) DrawWorldText(texts[i], ui);
         }
+        for (int ci = 0; ci < canvases.Count; ci++)
+            if (canvases[ci].RenderMode == CanvasRenderMode.ScreenSpaceOverlay) DrawCanvas(canvases[ci], null);
+    }
 
-        if (ui.WorldToScreen is { } project)
-            foreach (var t in ui.WorldTexts) DrawWorldText(t, project);
+    private void DrawCanvas(Canvas canvas, UiSystem? project)
+    {
+        _graphics.Clear();
+        CollectInto(canvas.Transform, _graphics);
+        for (int gi = 0; gi < _graphics.Count; gi++)
+        {
+            var g = _graphics[gi];
+            try { Draw(g, canvas, project); }
+            catch (Exception ex) { Engine.ReportException(ex, "UI drawing of " + g); }
+        }
     }
 
     private static void CollectInto(Transform t, List<Graphic> into)
@@ -63,7 +65,7 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
         for (int i = 0; i < t.ChildCount; i++) CollectInto(t.GetChild(i), into);
     }
 
-    private void Draw(Graphic g, Canvas canvas, Func<Vector3, Vector3>? project)
+    private void Draw(Graphic g, Canvas canvas, UiSystem? project)
     {
         var color = g.DrawColor;
         if (color.A <= 0.002f) return;
@@ -91,14 +93,13 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
     }
 
     /// <summary>A local point to raylib's screen (top-left origin); false when it is behind the viewer.</summary>
-    private bool Map(Vector2 local, Matrix3x2 toScreen, Matrix3x2 toCanvas, Canvas canvas, Func<Vector3, Vector3>? project, out Vector2 screen)
+    private bool Map(Vector2 local, Matrix3x2 toScreen, Matrix3x2 toCanvas, Canvas canvas, UiSystem? project, out Vector2 screen)
     {
         Vector2 s;
         if (project == null) s = Vector2.Transform(local, toScreen);
         else
         {
-            var p = project(canvas.CanvasToWorld(Vector2.Transform(local, toCanvas)));
-            if (p.Z <= 0f) { screen = default; return false; }
+            if (!project.Project(canvas.CanvasToWorld(Vector2.Transform(local, toCanvas)), out var p)) { screen = default; return false; }
             s = new Vector2(p.X, p.Y);
         }
         screen = new Vector2(s.X, _screenH - s.Y);
@@ -113,7 +114,7 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
         else if (cross < 0) Raylib.DrawTriangle(a, b, c, color);
     }
 
-    private void DrawText(Text text, RectTransform rect, Matrix3x2 toScreen, Matrix3x2 toCanvas, Canvas canvas, Func<Vector3, Vector3>? project, Platform.Color color)
+    private void DrawText(Text text, RectTransform rect, Matrix3x2 toScreen, Matrix3x2 toCanvas, Canvas canvas, UiSystem? project, Platform.Color color)
     {
         if (string.IsNullOrEmpty(text.Value)) return;
         var bytes = Encode(text.Value, ref text.EncodedFor, ref text.Encoded);
@@ -173,13 +174,11 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
         return _line;
     }
 
-    private void DrawWorldText(WorldText t, Func<Vector3, Vector3> project)
+    private void DrawWorldText(WorldText t, UiSystem project)
     {
         if (!t.IsActiveAndEnabled || string.IsNullOrEmpty(t.Value) || t.Color.A <= 0.002f) return;
         var pos = t.WorldPosition;
-        var p = project(pos);
-        var up = project(pos + Vector3.UnitY * t.CharacterSize);
-        if (p.Z <= 0f || up.Z <= 0f) return;
+        if (!project.Project(pos, out var p) || !project.Project(pos + Vector3.UnitY * t.CharacterSize, out var up)) return;
         float sizePx = MathF.Abs(up.Y - p.Y);
         if (sizePx < 2f) return;
         var bytes = Encode(t.Value, ref t.EncodedFor, ref t.Encoded);

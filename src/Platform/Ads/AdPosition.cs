@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum AdPosition { TopLeft, TopCenter, TopRight, Centered, BottomLeft, BottomCenter, BottomRight }

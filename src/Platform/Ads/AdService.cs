@@ -1,0 +1,106 @@
+namespace Platform;
+
+/// <summary>
+/// Stand-in for a mobile advertising SDK, backed by local house adverts. Every callback is raised
+/// on the main thread inside the frame loop (before the frame callbacks), after the simulated
+/// latency in real time. What is on screen (<see cref="Showing"/>, banner and rectangle views) is
+/// state the renderer can draw and tests can read.
+/// </summary>
+public sealed class AdService : EngineSystem
+{
+    private readonly List<(double Due, Action Call)> _pending = new();
+    private readonly List<(double Due, Action Call)> _due = new();
+    private Random _random = new(1);
+    private bool _initializing;
+    private double _shownAt;
+
+    public AdService()
+    {
+        Interstitial = new FullScreenAdFormat(this, "Interstitial", rewarded: false);
+        Rewarded = new FullScreenAdFormat(this, "Rewarded", rewarded: true);
+        AppOpen = new FullScreenAdFormat(this, "AppOpen", rewarded: false);
+        Banner = new ViewAdFormat(this, "Banner");
+        MRec = new ViewAdFormat(this, "MRec");
+    }
+
+    /// <summary>The running engine's advert service.</summary>
+    public static AdService? Current => Engine.Current?.GetSystem<AdService>();
+
+    public AdSimulation Simulation { get; } = new();
+    public FullScreenAdFormat Interstitial { get; }
+    public FullScreenAdFormat Rewarded { get; }
+    public FullScreenAdFormat AppOpen { get; }
+    public ViewAdFormat Banner { get; }
+    public ViewAdFormat MRec { get; }
+
+    public string SdkKey { get; set; } = "";
+    public string UserId { get; set; } = "";
+    public bool IsInitialized { get; private set; }
+    public event Action? Initialized;
+
+    /// <summary>The full-screen advert on screen, if any: its format and unit.</summary>
+    public (FullScreenAdFormat Format, string UnitId)? Showing { get; private set; }
+
+    public void Initialize()
+    {
+        if (IsInitialized) { Later(() => Initialized?.Invoke(), 0); return; }
+        if (_initializing) return;
+        _initializing = true;
+        Later(() => { IsInitialized = true; _initializing = false; Initialized?.Invoke(); });
+    }
+
+    /// <summary>The player closes the full-screen advert (window click, Escape, scripts).</summary>
+    public void CloseShowing()
+    {
+        if (Showing is not { } s) return;
+        bool earned = Now - _shownAt >= Simulation.RewardSeconds;
+        Showing = null;
+        s.Format.RaiseClosed(s.UnitId, earned);
+    }
+
+    /// <summary>The player taps the full-screen advert.</summary>
+    public void ClickShowing()
+    {
+        if (Showing is { } s) s.Format.RaiseClicked(s.UnitId);
+    }
+
+    // ---- internals used by the formats ------------------------------------------------------------
+
+    private double Now => Engine?.Time.UnscaledTime ?? 0;
+
+    internal void Later(Action call, float? delay = null) => _pending.Add((Now + (delay ?? Simulation.Latency), call));
+
+    internal AdError? LoadFailure()
+    {
+        if (!IsInitialized) return AdError.NotInitialized;
+        if (Simulation.Offline || PlatformServices.InternetReachability == NetworkReachability.NotReachable) return AdError.NoNetwork;
+        if (_random.NextDouble() >= Simulation.Fill) return AdError.NoFill;
+        return null;
+    }
+
+    internal void BeginShowing(FullScreenAdFormat format, string unitId)
+    {
+        Showing = (format, unitId);
+        _shownAt = Now;
+    }
+
+    protected internal override void OnBeforeUpdate()
+    {
+        double now = Now;
+        if (Showing != null && Simulation.DisplaySeconds > 0 && now - _shownAt >= Simulation.DisplaySeconds) CloseShowing();
+        if (_pending.Count == 0) return;
+        // callbacks may queue more: take what is due now, in request order
+        _due.Clear();
+        for (int i = 0; i < _pending.Count; i++)
+            if (_pending[i].Due <= now + 1e-9) _due.Add(_pending[i]);
+        if (_due.Count == 0) return;
+        _pending.RemoveAll(p => p.Due <= now + 1e-9);
+        foreach (var (_, call) in _due)
+        {
+            try { call(); }
+            catch (Exception ex) { Engine.ReportException(ex, "advert callback"); }
+        }
+    }
+
+    internal void Seed(int seed) => _random = new Random(seed);
+}

@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum JointMotion { Locked, Limited, Free }
