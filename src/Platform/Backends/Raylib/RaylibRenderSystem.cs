@@ -168,54 +168,61 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
 
         var rlCam = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(rlCam);
-        var view = cam.WorldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, cam.Aspect, cam.Near, cam.DrawDistance));
-        SetFrameUniforms(cam, s);
+        try
+        {
+            var view = cam.WorldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1);
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, cam.Aspect, cam.Near, cam.DrawDistance));
+            SetFrameUniforms(cam, s);
 
-        var frustum = cam.Frustum;
-        var eye = cam.Transform.Position;
-        _statics.Update(World);
-        _opaque.Clear();
-        _liveGroups.Clear();
-        var batches = _statics.Batches;
-        for (int i = 0; i < batches.Count; i++)
-            if (frustum.Intersects(batches[i].Bounds)) _opaque.Add(new DrawItem(SortKey(eye, batches[i].Bounds), i, null));
+            var frustum = cam.Frustum;
+            var eye = cam.Transform.Position;
+            _statics.Update(World);
+            _opaque.Clear();
+            _liveGroups.Clear();
+            var batches = _statics.Batches;
+            for (int i = 0; i < batches.Count; i++)
+                if (frustum.Intersects(batches[i].Bounds)) _opaque.Add(new DrawItem(SortKey(eye, batches[i].Bounds), i, null));
 
-        _transparent.Clear();
-        foreach (var r in Visible)
-        {
-            if (_statics.Merged.Contains(r)) continue;
-            var mat = r.SlotMaterials.Length > 0 ? r.SlotMaterials[0] : null;
-            if (mat == null) continue;
-            if (mat.Transparent || Effective(r, mat).A < 0.999f) { _transparent.Add(r); continue; }
-            // The instanced shader turns normals by the plain matrix, right only for even scales.
-            if (r.Block == null && EvenScale(r.Transform.LossyScale)) Group(r, mat, eye);
-            else _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
-        }
-        foreach (var g in _liveGroups)
-        {
-            if (g.Members.Count >= MinInstances) _opaque.Add(new DrawItem(g.Key, -1, null, g));
-            else foreach (var r in g.Members) _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
-        }
-        // Near to far, so hidden surfaces fail the depth test before they are shaded.
-        _opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
-        foreach (var item in _opaque)
-        {
-            if (item.Renderer is { } r) DrawRenderer(r, r.SlotMaterials[0]);
-            else if (item.Group is { } g) DrawGroup(g);
-            else
+            _transparent.Clear();
+            foreach (var r in Visible)
             {
-                var b = batches[item.Batch];
-                _lit.SetSurface(b.Material.Color, b.Material.EmissionColor, b.Material.Smoothness);
-                ApplyLights(_lit, b.Bounds);
-                foreach (var part in b.Parts) { Raylib.DrawMesh(part, _lit.Material, Matrix4x4.Identity); DrawCalls++; }
+                if (_statics.Merged.Contains(r)) continue;
+                var mat = r.SlotMaterials.Length > 0 ? r.SlotMaterials[0] : null;
+                if (mat == null) continue;
+                if (mat.Transparent || Effective(r, mat).A < 0.999f) { _transparent.Add(r); continue; }
+                // The instanced shader turns normals by the plain matrix, right only for even scales.
+                if (r.Block == null && EvenScale(r.Transform.LossyScale)) Group(r, mat, eye);
+                else _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
             }
+            foreach (var g in _liveGroups)
+            {
+                if (g.Members.Count >= MinInstances) _opaque.Add(new DrawItem(g.Key, -1, null, g));
+                else foreach (var r in g.Members) _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
+            }
+            // Near to far, so hidden surfaces fail the depth test before they are shaded.
+            _opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+            foreach (var item in _opaque)
+            {
+                if (item.Renderer is { } r) DrawRenderer(r, r.SlotMaterials[0]);
+                else if (item.Group is { } g) DrawGroup(g);
+                else
+                {
+                    var b = batches[item.Batch];
+                    _lit.SetSurface(b.Material.Color, b.Material.EmissionColor, b.Material.Smoothness);
+                    ApplyLights(_lit, b.Bounds);
+                    foreach (var part in b.Parts) { Raylib.DrawMesh(part, _lit.Material, Matrix4x4.Identity); DrawCalls++; }
+                }
+            }
+            if (_transparent.Count > 0) DrawTransparent(cam);
+            DrawParticles(cam);
+            DrawTrails(cam);
         }
-        if (_transparent.Count > 0) DrawTransparent(cam);
-        DrawParticles(cam);
-        DrawTrails(cam);
-        Raylib.EndMode3D();
+        finally
+        {
+            // The UI draws in 2D after this, whatever happened above.
+            Raylib.EndMode3D();
+        }
         if (_frame % 120 == 0) SweepGpuCache();
     }
 
