@@ -64,15 +64,14 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     private bool _drawing;
     private int _frame;
     private string? _pendingShot;
-    private int _appliedFrameRate = int.MinValue, _appliedVSync;
     private bool _disposed;
     private readonly string _scratch;
 
     public RaylibRenderSystem(int width = DefaultWidth, int height = DefaultHeight)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Vsync starts on; the input system applies the platform's frame-rate and vsync settings.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        _appliedVSync = 1;
         Raylib.SetConfigFlags(flags);
         // Raylib saves its own picture on F12 into the working directory of the moment the window
         // opens; point that at a scratch folder so only our screenshot lands where the player looks.
@@ -112,27 +111,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         w.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         w.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
         Engine.Input.ScreenSize = new Vector2(w.ScreenWidth, w.ScreenHeight);
-        ApplyPacing();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = UserScreenshotPath();
-    }
-
-    /// <summary>Frame rate cap and vsync follow the platform settings whenever they change.</summary>
-    private void ApplyPacing()
-    {
-        int fps = PlatformServices.TargetFrameRate;
-        if (fps != _appliedFrameRate)
-        {
-            _appliedFrameRate = fps;
-            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
-        }
-        int vsync = PlatformServices.VSyncCount > 0 ? 1 : 0;
-        if (vsync != _appliedVSync)
-        {
-            _appliedVSync = vsync;
-            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
     }
 
     private static void ToggleFullscreen()
