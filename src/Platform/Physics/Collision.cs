@@ -8,7 +8,8 @@ namespace Platform;
 /// </summary>
 public sealed class Collision
 {
-    private ContactPoint[] _contacts = new ContactPoint[4];
+    // Room for a box resting across several mesh triangles, so steady contact never regrows it.
+    private ContactPoint[] _contacts = new ContactPoint[16];
 
     /// <summary>The other side's collider (of its first contact this step).</summary>
     public Collider Collider { get; internal set; } = null!;

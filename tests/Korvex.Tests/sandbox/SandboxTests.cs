@@ -167,4 +167,27 @@ public class SandboxTests
         Assert.True(asphalt < 1, $"asphalt spun: {asphalt}");
         Assert.True(sand > 2, $"sand gripped: {sand}");
     }
+
+    [Fact]
+    public void Jumping_the_small_ramp_takes_it_off_the_ground_and_it_lands_on_its_wheels()
+    {
+        var (e, car) = Load();
+        using var _ = e;
+        var ramp = e.FindByPath("World/RampSmall")!.Transform;
+        car.Transform.Position = new Vector3(ramp.Position.X, 0.02f, ramp.Position.Z - 30);
+        e.RunSeconds(0.5f);
+        car.RB.Velocity = new Vector3(0, 0, 16);
+        bool airborne = false;
+        for (int i = 0; i < 150; i++)
+        {
+            VehicleFixture.Step(e);
+            if (car.Transform.Position.Z > ramp.Position.Z && !car.VehicleIsGrounded) airborne = true;
+        }
+        e.RunSeconds(3);
+        Assert.True(airborne);
+        Assert.True(car.VehicleIsGrounded);
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.99f);
+        Assert.Equal(0, e.ExceptionCount);
+    }
 }

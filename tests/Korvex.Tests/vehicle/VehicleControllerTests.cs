@@ -176,4 +176,48 @@ public class VehicleControllerTests
         VehicleFixture.Step(e);
         Assert.Equal(new Vector3(0, 0.2f, -0.3f), car.RB.CenterOfMass);
     }
+
+    [Theory]
+    // speed, share of the weight lifted: grows linearly up to MaxSpeed, then stays
+    [InlineData(0f, 0f)]
+    [InlineData(20f, 0.5f)]
+    [InlineData(40f, 1f)]
+    [InlineData(80f, 1f)]
+    public void Aerodynamic_force_grows_with_speed_up_to_its_maximum(float speed, float share)
+    {
+        using var e = TestEngine.Create();
+        var car = VehicleFixture.Car(new Vector3(0, 100, 0), null, root =>
+        {
+            var aero = new SceneObject("Aero", root.Transform);
+            aero.Transform.LocalPosition = new Vector3(0, 0.45f, 0.1f); // at the centre of mass: no torque
+            var a = aero.AddComponent<AerodynamicForce>();
+            a.MaxUpForce = VehicleFixture.Mass * 9.81f; // lifts the full weight at top speed
+            a.MaxSpeed = 40;
+        });
+        VehicleFixture.Step(e);
+        car.RB.Velocity = new Vector3(0, 0, speed);
+        VehicleFixture.Step(e, 25);
+        float fall = -car.RB.Velocity.Y;
+        // Falling at (1 - share)·g for half a second, give or take the speed read one step late.
+        Assert.InRange(fall, 9.81f * 0.5f * (1 - share) - 0.3f, 9.81f * 0.5f * (1 - share) + 0.3f);
+    }
+
+    [Fact]
+    public void Contacts_reach_the_collision_events()
+    {
+        using var e = TestEngine.Create();
+        VehicleFixture.Ground();
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0, 1, 8);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
+        var car = VehicleFixture.Car(new Vector3(0, 0.05f, 0));
+        int enters = 0, stays = 0;
+        car.CollisionAction += (v, c) => { Assert.Same(car, v); if (c.Collider.Name == "Wall") enters++; };
+        car.CollisionStayAction += (v, c) => { if (c.Collider.Name == "Wall") stays++; };
+        VehicleFixture.Step(e, 10);
+        car.RB.Velocity = new Vector3(0, 0, 8);
+        e.RunSeconds(1.5f);
+        Assert.True(enters >= 1);
+        Assert.True(stays >= 1);
+    }
 }

@@ -70,6 +70,40 @@ public sealed class CollisionTests
         Assert.Equal("Ground", log.Collisions[0].Other);
     }
 
+    /// <summary>Reads every report the way damage and sound code do, keeping nothing.</summary>
+    private sealed class Reader : Component
+    {
+        public int Reports;
+        public float Sum;
+        protected override void OnCollisionStay(Collision c)
+        {
+            Reports++;
+            for (int i = 0; i < c.ContactCount; i++) Sum += c.GetContact(i).Separation;
+            Sum += c.Impulse.Length() + c.RelativeVelocity.Length() + c.Collider.SceneObject.Layer;
+        }
+    }
+
+    [Fact]
+    public void SteadyContactAllocatesNothingPerStep()
+    {
+        using var e = TestEngine.Create();
+        PhysicsFixtures.Ground();
+        var sled = PhysicsFixtures.Box(new Vector3(0, 0.5f, 0), new Vector3(1, 0.5f, 2), mass: 50f, name: "Sled");
+        var reader = sled.SceneObject.AddComponent<Reader>();
+        var world = e.GetSystem<PhysicsWorld>()!;
+        for (int i = 0; i < 100; i++) { sled.AddForce(new Vector3(0, 0, 200)); world.Step(0.02f); }
+        int before = reader.Reports;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            sled.AddForce(new Vector3(0, 0, 200));
+            Physics.Raycast(sled.Position + Vector3.UnitY, -Vector3.UnitY, out _, 5f, Physics.DefaultRaycastLayers, QueryTriggers.Ignore, sled);
+            world.Step(0.02f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(before + 100, reader.Reports);
+    }
+
     [Theory]
     [InlineData(false, 0.5f)]
     [InlineData(true, -10f)]
