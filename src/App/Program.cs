@@ -25,6 +25,7 @@ public static class Program
 
         try
         {
+            if (opts.RoadTest) return RoadTest.Run(opts);
             return opts.Headless ? HeadlessRunner.Run(opts, script) : WindowMode.Run(opts, script);
         }
         catch (UsageException ex)

@@ -10,6 +10,9 @@ public static class ContentCatalog
         EmptyScene.Register(engine);
         ShowroomScene.Register(engine);
         CompactHatchbackTemplate.Register(engine);
+        SportsCoupeTemplate.Register(engine);
+        PickupTruckTemplate.Register(engine);
+        BoxTrailerTemplate.Register(engine);
         SandboxScene.Register(engine);
     }
 }

@@ -46,6 +46,7 @@ internal static class SandboxScene
         var car = template.Instantiate(StartPosition, Quaternion.Identity);
         // Until the car has an engine, scripted runs drive it through its wheels' torque.
         car.AddComponent<TorqueDriver>();
+        SandboxTowing.Build();
     }
 
     private static void BuildPad(Transform world)

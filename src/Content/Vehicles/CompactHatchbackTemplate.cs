@@ -66,7 +66,7 @@ internal static class CompactHatchbackTemplate
         aero.Transform.LocalPosition = CentreOfMass;
         aero.AddComponent<AerodynamicForce>();
 
-        var vehicle = root.AddComponent<VehicleController>();
+        var vehicle = CompactHatchbackCar.AddTo(root);
         vehicle.VehicleName = "Compact";
         vehicle.COM = com.Transform;
         vehicle.FirstPersonCameraPos = fp.Transform;

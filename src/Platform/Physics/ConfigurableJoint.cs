@@ -129,10 +129,23 @@ public sealed class ConfigurableJoint : Joint
         var n = d / len;
         var v1 = BuiltBody.GetPointVelocity(a1);
         var v2 = BuiltConnected != null ? BuiltConnected.GetPointVelocity(a2) : Vector3.Zero;
-        float f = _linearLimit.Spring * over + _linearLimit.Damper * Vector3.Dot(v1 - v2, n);
-        var j = n * (f * dt);
+        // Implicit spring-damper: stiff authored values (10^7 N/m) stay stable at a 0.02 s step.
+        float invMass = InverseMassAlong(BuiltBody, a1, n) + (BuiltConnected != null ? InverseMassAlong(BuiltConnected, a2, n) : 0f);
+        if (invMass <= 0f) return;
+        float k = _linearLimit.Spring, c = _linearLimit.Damper;
+        float vn = Vector3.Dot(v1 - v2, n);
+        float lambda = (k * over + (k * dt + c) * vn) * dt / (1f + (k * dt * dt + c * dt) * invMass);
+        if (!(lambda > 0f)) return;   // a limit only pulls the anchors together
+        var j = n * lambda;
         BuiltBody.ApplyImpulseAtPosition(-j, a1);
         BuiltConnected?.ApplyImpulseAtPosition(j, a2);
+    }
+
+    private float InverseMassAlong(RigidBody rb, Vector3 point, Vector3 n)
+    {
+        if (rb.Native == null || rb.IsKinematic) return 0f;
+        var rn = Vector3.Cross(point - rb.WorldCenterOfMass, n);
+        return 1f / rb.Mass + World!.InverseInertiaAbout(rb, rn);
     }
 
     internal override (float Linear, float Angular) LastImpulses()

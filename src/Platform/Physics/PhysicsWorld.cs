@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     {
         for (int i = 0; i < _meshColliders.Count; i++)
             if (_meshColliders[i].MeshChanged && !_meshColliders[i].Dirty) MarkDirty(_meshColliders[i]);
-        if (_dirtyColliders.Count == 0 && _dirtyBodies.Count == 0) return;
+        if (_dirtyColliders.Count == 0 && _dirtyBodies.Count == 0) { FlushJoints(); return; }
         for (int i = 0; i < _dirtyColliders.Count; i++)
         {
             var c = _dirtyColliders[i];

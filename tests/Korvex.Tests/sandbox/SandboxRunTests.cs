@@ -23,7 +23,7 @@ public class SandboxRunTests : IDisposable
         Assert.Equal(0, rc);
         var dump = JsonNode.Parse(File.ReadAllText(F("out.json")))!;
         Assert.Empty(dump["errors"]!.AsArray());
-        var car = Assert.Single(dump["vehicles"]!.AsArray())!;
+        var car = dump["vehicles"]!.AsArray().Single(v => (string?)v!["path"] == "Compact")!;
         Assert.Equal("Compact", (string?)car["path"]);
         Assert.True((double)car["position"]![2]! > 20);
         Assert.True((double)car["speed"]! < 0.05);

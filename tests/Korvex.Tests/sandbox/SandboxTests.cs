@@ -11,7 +11,7 @@ public class SandboxTests
     {
         var e = TestEngine.Create();
         e.Scenes.LoadNow("Sandbox");
-        var car = e.FindObjectOfType<VehicleController>()!;
+        var car = e.FindByPath("Compact")!.GetComponent<VehicleController>()!;
         return (e, car);
     }
 
@@ -61,7 +61,7 @@ public class SandboxTests
         using var _ = e;
         e.RunSeconds(1);
         var start = car.Transform.Position;
-        foreach (var w in car.Wheels) w.SetMotorTorque(600, false);
+        car.GetComponent<Content.TorqueDriver>()!.Drive();
         e.RunSeconds(6);
         var moved = car.Transform.Position - start;
         Assert.True(moved.Z > 20, $"moved {moved}");
@@ -95,7 +95,7 @@ public class SandboxTests
         using var _ = e;
         e.RunSeconds(2);
         var dump = global::App.StateDump.Build(e);
-        var v = Assert.Single(dump["vehicles"]!.AsArray())!.AsObject();
+        var v = dump["vehicles"]!.AsArray().Single(x => (string?)x!["name"] == "Compact")!.AsObject();
         Assert.Equal("Compact", (string?)v["name"]);
         Assert.True((bool)v["grounded"]!);
         Assert.True((double)v["upright"]! > 0.99);
@@ -113,7 +113,7 @@ public class SandboxTests
     public void Settings_offer_the_compact_and_the_default_ground_registry()
     {
         using var e = TestEngine.Create();
-        Assert.Equal("CompactHatchback", Assert.Single(B.GameSettings.AvailableVehicles).Name);
+        Assert.Equal("CompactHatchback", B.GameSettings.AvailableVehicles[0].Name);
         Assert.Equal(MeasurementSystem.KM, B.GameSettings.EnumMeasurementSystem);
         var registry = B.ResourcesSettings.DefaultGroundDetection!.Instantiate().GetComponent<GroundDetection>()!;
         var asphalt = GroundDetection.GetGroundConfig(GroundType.Asphalt).WheelStiffness;
@@ -134,7 +134,7 @@ public class SandboxTests
         // Half way up, facing uphill, every wheel braked.
         car.Transform.Position = slope.Position + slope.Up * 0.35f;
         car.Transform.Rotation = slope.Rotation;
-        foreach (var w in car.Wheels) w.SetBrakeTorque(1);
+        car.GetComponent<Content.TorqueDriver>()!.Brake();
         e.RunSeconds(2);
         var held = car.Transform.Position;
         e.RunSeconds(5);
@@ -142,6 +142,9 @@ public class SandboxTests
         Assert.True(Vector3.Distance(held, car.Transform.Position) < 0.01f, $"slid {Vector3.Distance(held, car.Transform.Position)} m");
         Assert.True(held.Y > 2, "not on the slope");
     }
+
+    /// <summary>Part throttle in first gear: within the front tyres' grip on asphalt, beyond it on sand.</summary>
+    private const float SandLaunchThrottle = 0.8f;
 
     [Fact]
     public void Sand_is_looser_than_asphalt_under_the_same_launch()
@@ -153,7 +156,9 @@ public class SandboxTests
             car.Transform.Position = at;
             e.RunSeconds(1);
             // Below the front tyres' grip on asphalt (about μ·N·r = 1050 N·m), above it on sand.
-            foreach (var w in car.Wheels) w.SetMotorTorque(800, false);
+            ((CarController)car).StartEngine();
+            e.RunSeconds(1);
+            ((CarController)car).CarControl = new TestDriver { Acceleration = SandLaunchThrottle };
             float peak = 0;
             for (int i = 0; i < 60; i++)
             {

@@ -1,0 +1,137 @@
+using Korvex;
+
+namespace Content;
+
+/// <summary>
+/// Builds a road car's object tree from its layout: body meshes, colliders, four wheels, air drag and
+/// the car component. Root at ground level under the middle of the wheelbase, facing +z.
+/// </summary>
+internal static class RoadCarBuilder
+{
+    public static CarController Build(RoadCarLayout l, Action<CarController> configure, out SceneObject root)
+    {
+        var paint = new Material(l.Name + "Paint", l.Paint) { Smoothness = 0.6f };
+        var trim = new Material(l.Name + "Trim", new Color(0.08f, 0.08f, 0.09f));
+        var glass = new Material(l.Name + "Glass", new Color(0.10f, 0.14f, 0.18f)) { Smoothness = 0.9f };
+        var tyre = new Material(l.Name + "Tyre", new Color(0.06f, 0.06f, 0.06f));
+        var rim = new Material(l.Name + "Rim", new Color(0.72f, 0.74f, 0.76f)) { Smoothness = 0.7f };
+
+        root = new SceneObject(l.DisplayName);
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = l.Mass;
+        body.Drag = 0;
+        body.AngularDrag = 0.05f;
+
+        var com = new SceneObject("COM", root.Transform);
+        com.Transform.LocalPosition = l.CentreOfMass;
+
+        var size = l.BodySize;
+        float floor = l.WheelRadius * 0.75f;
+        float lowerHeight = (size.Y - floor) * 0.5f;
+        var bodyObj = new SceneObject("Body", root.Transform);
+        Part(bodyObj.Transform, "Shell", MeshBuilder.RoundedBox(new Vector3(size.X, lowerHeight, size.Z), 0.14f, 10, name: l.Name + "Shell"), paint,
+            new Vector3(0, floor + lowerHeight * 0.5f, 0));
+        float cabinLength = l.OpenBed ? size.Z * 0.36f : size.Z * 0.55f;
+        float cabinZ = l.OpenBed ? size.Z * 0.12f : -size.Z * 0.06f;
+        Part(bodyObj.Transform, "Cabin", MeshBuilder.RoundedBox(new Vector3(size.X * 0.88f, size.Y - floor - lowerHeight, cabinLength), 0.1f, 8, name: l.Name + "Cabin"), glass,
+            new Vector3(0, floor + lowerHeight + (size.Y - floor - lowerHeight) * 0.5f, cabinZ));
+        if (l.OpenBed)
+        {
+            float bedLength = size.Z * 0.4f, bedZ = -size.Z * 0.5f + bedLength * 0.5f + 0.05f;
+            foreach (int side in new[] { -1, 1 })
+                Part(bodyObj.Transform, side < 0 ? "BedSideL" : "BedSideR", MeshBuilder.Box(new Vector3(0.06f, 0.45f, bedLength), name: l.Name + "BedSide"), paint,
+                    new Vector3(side * (size.X * 0.5f - 0.03f), floor + lowerHeight + 0.22f, bedZ));
+            Part(bodyObj.Transform, "Tailgate", MeshBuilder.Box(new Vector3(size.X, 0.45f, 0.06f), name: l.Name + "Tailgate"), paint,
+                new Vector3(0, floor + lowerHeight + 0.22f, -size.Z * 0.5f + 0.08f));
+        }
+        Part(bodyObj.Transform, "FrontBumper", MeshBuilder.RoundedBox(new Vector3(size.X * 0.98f, 0.24f, 0.3f), 0.06f, 4, name: l.Name + "Bumper"), trim,
+            new Vector3(0, floor + 0.1f, size.Z * 0.5f - 0.1f));
+
+        var colliders = new SceneObject("Colliders", root.Transform);
+        var lower = colliders.AddComponent<BoxCollider>();
+        lower.Center = new Vector3(0, floor + lowerHeight * 0.5f, 0);
+        lower.Size = new Vector3(size.X, lowerHeight, size.Z);
+        var cabinCollider = new SceneObject("Cabin", colliders.Transform).AddComponent<BoxCollider>();
+        cabinCollider.Center = new Vector3(0, floor + lowerHeight + (size.Y - floor - lowerHeight) * 0.5f, cabinZ);
+        cabinCollider.Size = new Vector3(size.X * 0.88f, size.Y - floor - lowerHeight, cabinLength);
+
+        var wheels = new SceneObject("Wheels", root.Transform);
+        var fl = BuildWheel(l, wheels.Transform, "WheelFL", -1, true, tyre, rim);
+        var fr = BuildWheel(l, wheels.Transform, "WheelFR", +1, true, tyre, rim);
+        var rl = BuildWheel(l, wheels.Transform, "WheelRL", -1, false, tyre, rim);
+        var rr = BuildWheel(l, wheels.Transform, "WheelRR", +1, false, tyre, rim);
+        fl.AntiRollWheel = fr; fr.AntiRollWheel = fl;
+        rl.AntiRollWheel = rr; rr.AntiRollWheel = rl;
+
+        root.AddComponent<AirResistance>().DragArea = l.DragArea;
+
+        var car = root.AddComponent<CarController>();
+        car.VehicleName = l.DisplayName;
+        car.COM = com.Transform;
+        car.Wheels = new[] { fl, fr, rl, rr };
+
+        if (l.Hitch is Vector3 hitch)
+        {
+            var connector = new SceneObject("TrailerConnector", root.Transform);
+            connector.Transform.LocalPosition = hitch;
+            // The trailer's tongue is detected inside this box behind the hitch.
+            var trigger = connector.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(1.2f, 1.0f, 1.6f);
+            car.TrailerConnectorPosition = connector.Transform;
+            car.TrailerConnectorMask = 1 << BoxTrailerTemplate.ConnectorLayer;
+        }
+
+        root.AddComponent<VehicleDamageController>();
+        configure(car);
+        return car;
+    }
+
+    private static Wheel BuildWheel(RoadCarLayout l, Transform parent, string name, int side, bool front, Material tyreMat, Material rimMat)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(side * l.Track * 0.5f, l.MountHeight, (front ? 1 : -1) * l.WheelBase * 0.5f);
+
+        var pw = o.AddComponent<PhysicsWheel>();
+        pw.Radius = l.WheelRadius;
+        pw.Mass = l.WheelMass;
+        pw.SuspensionDistance = l.Travel;
+        pw.Center = Vector3.Zero;
+        pw.SuspensionSpring = new JointSpring(front ? l.SpringFront : l.SpringRear, front ? l.DamperFront : l.DamperRear, 0.5f);
+        pw.ForceAppPointDistance = 0.12f;
+        pw.WheelDampingRate = 0.25f;
+        pw.RollingResistance = l.RollingResistance;
+        pw.ForwardFriction = l.Forward;
+        pw.SidewaysFriction = l.Sideways;
+
+        var view = new SceneObject("View", o.Transform);
+        view.Transform.LocalPosition = new Vector3(0, -l.Travel * 0.5f, 0);
+        var axleAlongX = Matrix4x4.CreateRotationZ(MathF.PI / 2);
+        var tyreMesh = MeshOps.Baked(MeshBuilder.Cylinder(l.WheelRadius, l.WheelWidth, 28, l.Name + "Tyre"), axleAlongX);
+        var tyre = Part(view.Transform, "Tyre", tyreMesh, tyreMat, Vector3.Zero);
+        var collider = tyre.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.SharedMesh = tyreMesh;
+        collider.Enabled = false;
+        Part(view.Transform, "Rim", MeshOps.Baked(MeshBuilder.Cylinder(l.WheelRadius * 0.65f, l.WheelWidth + 0.01f, 20, l.Name + "Rim"), axleAlongX), rimMat, new Vector3(side * 0.002f, 0, 0));
+
+        var wheel = o.AddComponent<Wheel>();
+        wheel.WheelView = view.Transform;
+        wheel.DriveWheel = front ? l.FrontDrive : l.RearDrive;
+        wheel.SteerPercent = front ? 1 : 0;
+        wheel.HandBrakeWheel = !front;
+        wheel.MaxBrakeTorque = front ? l.BrakeFront : l.BrakeRear;
+        wheel.AntiRollBar = front ? l.AntiRollFront : l.AntiRollRear;
+        wheel.MaxSuspensionWheelAngle = 4;
+        return wheel;
+    }
+
+    internal static SceneObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return o;
+    }
+}
