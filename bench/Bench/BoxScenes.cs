@@ -1,6 +1,6 @@
 namespace Bench;
 
-/// <summary>A 60 × 50 field of boxes in eight colours under a main camera.</summary>
+/// <summary>A 60 × 50 field of boxes in eight colours under a main camera; the moving ones turn.</summary>
 internal static class BoxScenes
 {
     public static void Build(bool isStatic)
@@ -17,6 +17,7 @@ internal static class BoxScenes
             var r = o.AddComponent<MeshRenderer>();
             r.SharedMaterial = mats[i % mats.Length];
             r.Static = isStatic;
+            if (!isStatic) o.AddComponent<Spin>().DegreesPerSecond = 30 + i % 90;
         }
         var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cam.Transform.Position = new Vector3(0, 30, -25);

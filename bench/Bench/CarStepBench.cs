@@ -39,9 +39,10 @@ public class CarStepBench
             _car = _engine.Resources.Template(Template)!.Instantiate(new Vector3(0, 0.02f, 0), Quaternion.Identity).GetComponent<CarController>()!;
             // A steady circle: light throttle, a fixed half lock.
             _car.CarControl = new TestDriver { Acceleration = 0.25f, Horizontal = 0.5f };
+            _car.StartEngine();
         }
         _engine.RunSeconds(20, 0.02f);
-        if (_car != null) Console.WriteLine($"// {Template} after 20 s: {_car.CurrentSpeed * 3.6f:0.0} km/h, at {_car.Transform.Position}, grounded {_car.VehicleIsGrounded}, asleep {_car.RB.IsSleeping}");
+        if (_car != null) Console.WriteLine($"// {Template} circling at {_car.CurrentSpeed * 3.6f:0.0} km/h, grounded {_car.VehicleIsGrounded}");
     }
 
     [GlobalCleanup]

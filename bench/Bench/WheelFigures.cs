@@ -29,17 +29,19 @@ public static class WheelFigures
         var bare = new BareRayCarWorld(cv, ct, WheelScenes.Buildings(), WheelScenes.CarStarts(200));
         for (int i = 0; i < 250; i++) bare.Step(0.02f);
         var heights = Enumerable.Range(0, bare.CarCount).Select(i => bare.CarPosition(i).Y).ToList();
-        Console.WriteLine($"bare bodies after 5 s: centre heights {heights.Min():F3}..{heights.Max():F3} m (0.5 = resting on their rays)");
+        var moved = Enumerable.Range(0, bare.CarCount).Select(i => Vector3.Distance(bare.CarPosition(i) with { Y = 0f }, WheelScenes.CarStarts(200)[i] with { Y = 0f })).ToList();
+        Console.WriteLine($"bare bodies after 5 s: centre heights {heights.Min():F3}..{heights.Max():F3} m (0.5 = riding on their rays), {moved.Min():F1}..{moved.Max():F1} m from their starts");
 
-        Console.WriteLine("| sub-steps below/above 40 m/s | 0-100 km/h (s) | 100-0 (m) | skid 8 m/s sideways (m) | creep flat braked (mm, 10 s) | rms speed flat (mm/s) | creep 10° braked (mm, 10 s) | rms speed 10° (mm/s) | µs per step (1 car) |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| sub-steps below/above 40 m/s | 0-100 km/h (s) | 100-0 (m) | skidpad (g) | skid 8 m/s sideways (m) | creep flat braked (mm, 10 s) | rms speed flat (mm/s) | creep 10° braked (mm, 10 s) | rms speed 10° (mm/s) | µs per step (1 car) |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var c in Configs)
         {
             var (launch, stop, us) = LaunchAndBrake(c);
             float skid = Skid(c);
+            float pad = Skidpad(c);
             var (creepFlat, rmsFlat) = Rest(c, 0f);
             var (creepSlope, rmsSlope) = Rest(c, 10f);
-            Console.WriteLine($"| {c.Below}/{c.Above} | {launch:F2} | {stop:F1} | {skid:F2} | {creepFlat * 1000f:F3} | {rmsFlat * 1000f:F3} | {creepSlope * 1000f:F3} | {rmsSlope * 1000f:F3} | {us:F1} |");
+            Console.WriteLine($"| {c.Below}/{c.Above} | {launch:F2} | {stop:F1} | {pad:F3} | {skid:F2} | {creepFlat * 1000f:F3} | {rmsFlat * 1000f:F3} | {creepSlope * 1000f:F3} | {rmsSlope * 1000f:F3} | {us:F1} |");
         }
     }
 
@@ -129,5 +131,29 @@ public static class WheelFigures
             v2 += body.Velocity.LengthSquared();
         }
         return (creep, (float)Math.Sqrt(v2 / 500));
+    }
+
+    /// <summary>Steady circle at a fixed steer, speed creeping up: the best 0.5 s mean lateral g while the body slip stays under 8°.</summary>
+    private static float Skidpad((float, int, int) cfg)
+    {
+        var (e, car, body, w) = Scene(cfg, 0f, 0f);
+        using var scope = e;
+        var world = e.GetSystem<PhysicsWorld>()!;
+        for (int i = 0; i < 50; i++) world.Step(0.02f);
+        w[0].SteerAngle = w[1].SteerAngle = 6f;
+        float best = 0f, sum = 0f;
+        int n = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            w[0].MotorTorque = w[1].MotorTorque = 60f + i * 0.08f;
+            world.Step(0.02f);
+            var v = body.Velocity;
+            var fwd = car.Transform.Forward;
+            float beta = MathF.Abs(MathF.Atan2(Vector3.Dot(v, car.Transform.Right), Vector3.Dot(v, fwd))) * 180f / MathF.PI;
+            if (beta > 8f || !w.All(x => x.IsGrounded)) { sum = 0f; n = 0; continue; }
+            sum += v.Length() * MathF.Abs(body.AngularVelocity.Y) / 9.81f;
+            if (++n == 25) { best = MathF.Max(best, sum / n); sum = 0f; n = 0; }
+        }
+        return best;
     }
 }

@@ -16,10 +16,15 @@ public class WheelStepBenchmark
     [Params(1, 10, 50, 200)]
     public int Cars;
 
+    /// <summary>Tyre sub-steps below 40 m/s: the game's 100, and 10 to show what the sub-steps cost.</summary>
+    [Params(100, 10)]
+    public int SubSteps;
+
     [GlobalSetup(Target = nameof(PhysicsWheels))]
     public void SetupWheels()
     {
-        _engine = WheelScenes.BuildEngine(Cars, out _);
+        _engine = WheelScenes.BuildEngine(Cars, out var wheels);
+        foreach (var w in wheels) w.ConfigureVehicleSubsteps(40f, SubSteps, 20);
         _world = _engine.GetSystem<PhysicsWorld>()!;
         // Settle on the springs and get rolling before measuring.
         for (int i = 0; i < 250; i++) _world.Step(0.02f);

@@ -24,7 +24,7 @@ public sealed class RoadTestDriver : ICarControl
     private float _prevSpeed, _prevDistance, _prevTime;
     private float _lastGain, _lastGainTime;
     private bool _braking;
-    private Vector3 _brakeFrom;
+    private Vector3 _brakeFrom, _brakeFromPrev;
     private float _targetSpeed, _throttleI, _steerI;
     private int _held;
     private float _windowSum;
@@ -125,8 +125,6 @@ public sealed class RoadTestDriver : ICarControl
         }
         _brakeFromPrev = s.Position;
     }
-
-    private Vector3 _brakeFromPrev;
 
     private void Skidpad(in RoadTestState s, float t, float dt)
     {

@@ -38,6 +38,7 @@ public sealed class Engine : IDisposable
     private static readonly Action<Component> CallUpdate = c => Guarded(c, static x => x.InvokeUpdate());
     private static readonly Action<Component> CallPhysics = c => Guarded(c, static x => x.InvokePhysicsStep());
     private static readonly Action<Component> CallAfter = c => Guarded(c, static x => x.InvokeAfterUpdate());
+    private readonly Action<EngineSystem> _callSystemStep;
 
     public Engine(EngineOptions? options = null)
     {
@@ -47,6 +48,7 @@ public sealed class Engine : IDisposable
         _current = this;
         Log = new LogBook(Options.EchoLog);
         Time = new TimeState(Options.FixedDeltaTime);
+        _callSystemStep = s => s.OnPhysicsStep(Time.FixedDeltaTime);
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceStore(this);
         Preferences = new PreferencesStore(Options.InMemoryPreferences ? null : Options.PreferencesPath ?? PreferencesStore.DefaultPath(), Log);
@@ -121,8 +123,7 @@ public sealed class Engine : IDisposable
             try
             {
                 PhysicsList.ForEach(CallPhysics);
-                float dt = Time.FixedDeltaTime;
-                foreach (var s in _systems) GuardedSystem(s, x => x.OnPhysicsStep(dt));
+                foreach (var s in _systems) GuardedSystem(s, _callSystemStep);
                 Sequences.Resume(WaitKind.PhysicsStep);
             }
             finally { Time.InPhysicsStep = false; }

@@ -149,4 +149,26 @@ public class CarDrivingTests
         Assert.All(trailer.Wheels, w => Assert.Equal(w.MaxBrakeTorque, w.CurrentBrakeTorque));
         Assert.Equal(2, notices);
     }
+
+    [Fact]
+    public void In_the_Sandbox_the_pickup_couples_the_box_trailer_and_tows_it_away()
+    {
+        using var e = TestEngine.Create();
+        e.Scenes.LoadNow("Sandbox");
+        var car = e.FindByPath("Pickup")!.GetComponent<CarController>()!;
+        var trailer = e.FindByPath("Trailer")!.GetComponent<TrailerController>()!;
+        var driver = new TestDriver();
+        car.CarControl = driver;
+        CarScenes.Drive(e, 1);
+        Assert.True(car.CanConnectTrailer);
+
+        car.TryConnectDisconnectTrailer();
+        driver.Acceleration = 0.6f;
+        CarScenes.Drive(e, 6);
+        Assert.True(car.CurrentSpeed > 8);
+        Assert.InRange(trailer.CurrentSpeed, car.CurrentSpeed - 0.5f, car.CurrentSpeed + 0.5f);
+        Assert.InRange(Vector3.Distance(trailer.TrailerConnectorPosition.Position, car.TrailerConnectorPosition!.Position), 0, 0.05f);
+        Assert.True(trailer.VehicleIsGrounded);
+        Assert.Empty(e.Log.Errors);
+    }
 }

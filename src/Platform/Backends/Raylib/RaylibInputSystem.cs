@@ -18,6 +18,11 @@ internal sealed class RaylibInputSystem : EngineSystem
     private CursorLockMode _appliedLock = CursorLockMode.None;
     private bool _appliedVisible = true;
     private int _appliedFrameRate = -1, _appliedVSync = 1;
+    // Only changes of the real devices are forwarded, so scripted keys and pointer moves in window
+    // mode hold until the script or the device changes them.
+    private readonly bool[] _deviceKeys = new bool[(int)Key.Count];
+    private readonly bool[] _deviceButtons = new bool[3];
+    private Vector2 _devicePointer = new(float.NaN, float.NaN);
 
     protected internal override void OnFrameStart()
     {
@@ -28,17 +33,25 @@ internal sealed class RaylibInputSystem : EngineSystem
             _windowSeen = true;
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             // raylib's first mouse report jumps from the origin: start from where the pointer is
-            input.SetMousePosition(Raylib.GetMousePosition());
+            _devicePointer = Raylib.GetMousePosition();
+            input.SetMousePosition(_devicePointer);
         }
 
         var keys = RaylibKeyMap.ToRaylib;
         for (int k = 1; k < keys.Length; k++)
-            if (keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(keys[k]));
+        {
+            if (keys[k] == KeyboardKey.Null) continue;
+            bool down = Raylib.IsKeyDown(keys[k]);
+            if (down == _deviceKeys[k]) continue;
+            _deviceKeys[k] = down;
+            input.SetKey((Key)k, down);
+        }
 
-        input.SetMousePosition(Raylib.GetMousePosition());
-        input.SetMouseButton(Platform.MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(Platform.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(Platform.MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        var pointer = Raylib.GetMousePosition();
+        if (pointer != _devicePointer) { _devicePointer = pointer; input.SetMousePosition(pointer); }
+        ForwardButton(input, Platform.MouseButton.Left, Raylib_cs.MouseButton.Left);
+        ForwardButton(input, Platform.MouseButton.Right, Raylib_cs.MouseButton.Right);
+        ForwardButton(input, Platform.MouseButton.Middle, Raylib_cs.MouseButton.Middle);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
         input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -47,6 +60,14 @@ internal sealed class RaylibInputSystem : EngineSystem
         ApplyCursor(input);
         TrackFocus(input);
         ApplyFrameSettings();
+    }
+
+    private void ForwardButton(InputState input, Platform.MouseButton ours, Raylib_cs.MouseButton theirs)
+    {
+        bool down = Raylib.IsMouseButtonDown(theirs);
+        if (down == _deviceButtons[(int)ours]) return;
+        _deviceButtons[(int)ours] = down;
+        input.SetMouseButton(ours, down);
     }
 
     // The game sets these through the platform services (frame-rate switch); the window follows.

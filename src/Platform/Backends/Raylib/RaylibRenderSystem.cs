@@ -19,18 +19,39 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
 
     private const int RlTriangles = 0x0004, RlQuads = 0x0007;
 
-    private readonly Shader _shader;
-    private RlMaterial _material;
+    /// <summary>Opaque copies of one mesh and material drawn with one instanced call from this many on.</summary>
+    private const int MinInstances = 4;
+
+    private readonly LitShader _lit;
+    private readonly LitShader _litInstanced;
     private readonly Texture2D _particleTexture;
-    private readonly int _locEmission, _locSmoothness, _locSunDir, _locSunColor, _locAmbSky, _locAmbGround,
-        _locViewPos, _locFogColor, _locFogParams, _locLightCount, _locLightPos, _locLightColor, _locLightDir;
+    private readonly Dictionary<(Mesh, Material), InstanceGroup> _groups = new(new PairComparer());
+    private readonly List<InstanceGroup> _liveGroups = new();
     private readonly Dictionary<Mesh, GpuMesh> _gpu = new(ReferenceEqualityComparer.Instance);
     private readonly StaticBatcher _statics = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<DrawItem> _opaque = new();
-    private int _frameLights, _lightMask;
+    private int _frameLights;
 
-    private readonly record struct DrawItem(float Key, int Batch, MeshRenderer? Renderer);
+    private readonly record struct DrawItem(float Key, int Batch, MeshRenderer? Renderer, InstanceGroup? Group = null);
+
+    /// <summary>This frame's opaque renderers sharing one mesh and material.</summary>
+    private sealed class InstanceGroup
+    {
+        public Mesh Mesh = null!;
+        public Material Material = null!;
+        public readonly List<MeshRenderer> Members = new();
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public Bounds Bounds;
+        public float Key;
+        public int Frame = -1;
+    }
+
+    private sealed class PairComparer : IEqualityComparer<(Mesh, Material)>
+    {
+        public bool Equals((Mesh, Material) a, (Mesh, Material) b) => ReferenceEquals(a.Item1, b.Item1) && ReferenceEquals(a.Item2, b.Item2);
+        public int GetHashCode((Mesh, Material) k) => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Item1), System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(k.Item2));
+    }
 
     /// <summary>Distance to the centre; ground-sized pieces go last since everything stands on them.</summary>
     private static float SortKey(Vector3 eye, in Bounds b)
@@ -43,15 +64,14 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     private bool _drawing;
     private int _frame;
     private string? _pendingShot;
-    private int _appliedFrameRate = int.MinValue, _appliedVSync;
     private bool _disposed;
     private readonly string _scratch;
 
     public RaylibRenderSystem(int width = DefaultWidth, int height = DefaultHeight)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Vsync starts on; the input system applies the platform's frame-rate and vsync settings.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        _appliedVSync = 1;
         Raylib.SetConfigFlags(flags);
         // Raylib saves its own picture on F12 into the working directory of the moment the window
         // opens; point that at a scratch folder so only our screenshot lands where the player looks.
@@ -61,26 +81,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         try { Raylib.InitWindow(width, height, Title); }
         finally { Directory.SetCurrentDirectory(cwd); }
         Raylib.SetExitKey(KeyboardKey.Null);
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_shader, "matModel");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_shader, "matNormal");
-        _shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(_shader, "colDiffuse");
-        _locEmission = Raylib.GetShaderLocation(_shader, "colEmission");
-        _locSmoothness = Raylib.GetShaderLocation(_shader, "smoothness");
-        _locSunDir = Raylib.GetShaderLocation(_shader, "sunDir");
-        _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
-        _locAmbSky = Raylib.GetShaderLocation(_shader, "ambientSky");
-        _locAmbGround = Raylib.GetShaderLocation(_shader, "ambientGround");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
-        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
-        _locLightPos = Raylib.GetShaderLocation(_shader, "lightPos");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _lit = new LitShader(instanced: false);
+        _litInstanced = new LitShader(instanced: true);
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _particleTexture = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -109,27 +111,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         w.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
         w.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
         Engine.Input.ScreenSize = new Vector2(w.ScreenWidth, w.ScreenHeight);
-        ApplyPacing();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = UserScreenshotPath();
-    }
-
-    /// <summary>Frame rate cap and vsync follow the platform settings whenever they change.</summary>
-    private void ApplyPacing()
-    {
-        int fps = PlatformServices.TargetFrameRate;
-        if (fps != _appliedFrameRate)
-        {
-            _appliedFrameRate = fps;
-            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
-        }
-        int vsync = PlatformServices.VSyncCount > 0 ? 1 : 0;
-        if (vsync != _appliedVSync)
-        {
-            _appliedVSync = vsync;
-            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
     }
 
     private static void ToggleFullscreen()
@@ -165,46 +148,61 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
 
         var rlCam = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(rlCam);
-        var view = cam.WorldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, cam.Aspect, cam.Near, cam.DrawDistance));
-        SetFrameUniforms(cam, s);
-
-        var frustum = cam.Frustum;
-        var eye = cam.Transform.Position;
-        _statics.Update(World);
-        _opaque.Clear();
-        var batches = _statics.Batches;
-        for (int i = 0; i < batches.Count; i++)
-            if (frustum.Intersects(batches[i].Bounds)) _opaque.Add(new DrawItem(SortKey(eye, batches[i].Bounds), i, null));
-
-        _transparent.Clear();
-        foreach (var r in Visible)
+        try
         {
-            if (_statics.Merged.Contains(r)) continue;
-            var mat = r.SlotMaterials.Length > 0 ? r.SlotMaterials[0] : null;
-            if (mat == null) continue;
-            if (mat.Transparent || Effective(r, mat).A < 0.999f) { _transparent.Add(r); continue; }
-            _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
-        }
-        // Near to far, so hidden surfaces fail the depth test before they are shaded.
-        _opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
-        _lightMask = -1;
-        foreach (var item in _opaque)
-        {
-            if (item.Renderer is { } r) DrawRenderer(r, r.SlotMaterials[0]);
-            else
+            var view = cam.WorldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1);
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, cam.Aspect, cam.Near, cam.DrawDistance));
+            SetFrameUniforms(cam, s);
+
+            var frustum = cam.Frustum;
+            var eye = cam.Transform.Position;
+            _statics.Update(World);
+            _opaque.Clear();
+            _liveGroups.Clear();
+            var batches = _statics.Batches;
+            for (int i = 0; i < batches.Count; i++)
+                if (frustum.Intersects(batches[i].Bounds)) _opaque.Add(new DrawItem(SortKey(eye, batches[i].Bounds), i, null));
+
+            _transparent.Clear();
+            foreach (var r in Visible)
             {
-                var b = batches[item.Batch];
-                SetSurface(b.Material.Color, b.Material.EmissionColor, b.Material.Smoothness);
-                ApplyLights(b.Bounds);
-                foreach (var part in b.Parts) { Raylib.DrawMesh(part, _material, Matrix4x4.Identity); DrawCalls++; }
+                if (_statics.Merged.Contains(r)) continue;
+                var mat = r.SlotMaterials.Length > 0 ? r.SlotMaterials[0] : null;
+                if (mat == null) continue;
+                if (mat.Transparent || Effective(r, mat).A < 0.999f) { _transparent.Add(r); continue; }
+                // The instanced shader turns normals by the plain matrix, right only for even scales.
+                if (r.Block == null && EvenScale(r.Transform.LossyScale)) Group(r, mat, eye);
+                else _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
             }
+            foreach (var g in _liveGroups)
+            {
+                if (g.Members.Count >= MinInstances) _opaque.Add(new DrawItem(g.Key, -1, null, g));
+                else foreach (var r in g.Members) _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
+            }
+            // Near to far, so hidden surfaces fail the depth test before they are shaded.
+            _opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+            foreach (var item in _opaque)
+            {
+                if (item.Renderer is { } r) DrawRenderer(r, r.SlotMaterials[0]);
+                else if (item.Group is { } g) DrawGroup(g);
+                else
+                {
+                    var b = batches[item.Batch];
+                    _lit.SetSurface(b.Material.Color, b.Material.EmissionColor, b.Material.Smoothness);
+                    ApplyLights(_lit, b.Bounds);
+                    foreach (var part in b.Parts) { Raylib.DrawMesh(part, _lit.Material, Matrix4x4.Identity); DrawCalls++; }
+                }
+            }
+            if (_transparent.Count > 0) DrawTransparent(cam);
+            DrawParticles(cam);
+            DrawTrails(cam);
         }
-        if (_transparent.Count > 0) DrawTransparent(cam);
-        DrawParticles(cam);
-        DrawTrails(cam);
-        Raylib.EndMode3D();
+        finally
+        {
+            // The UI draws in 2D after this, whatever happened above.
+            Raylib.EndMode3D();
+        }
         if (_frame % 120 == 0) SweepGpuCache();
     }
 
@@ -232,24 +230,19 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             sunDir = sun.Transform.Forward;
             sunColor = sun.Color * sun.Intensity;
         }
-        SetVec3(_locSunDir, sunDir);
-        SetVec3(_locSunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
-        SetVec3(_locAmbSky, Rgb(s.AmbientSky));
-        SetVec3(_locAmbGround, Rgb(s.AmbientGround));
-        SetVec3(_locViewPos, cam.Transform.Position);
-        SetVec3(_locFogColor, Rgb(s.FogColor));
-        SetVec3(_locFogParams, new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1 : 0));
+        var fog = new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1 : 0);
+        _lit.SetFrame(sunDir, Rgb(sunColor), Rgb(s.AmbientSky), Rgb(s.AmbientGround), cam.Transform.Position, Rgb(s.FogColor), fog);
+        _litInstanced.SetFrame(sunDir, Rgb(sunColor), Rgb(s.AmbientSky), Rgb(s.AmbientGround), cam.Transform.Position, Rgb(s.FogColor), fog);
 
         int want = Math.Min(QualitySettings.PixelLightCount, LitShaderSource.MaxLights);
         _frameLights = PickLights(cam.Transform.Position, want);
-        _lightMask = -1;
     }
 
     /// <summary>
     /// Hands the shader only the frame's lights whose range reaches the box: a building far from
     /// the lamps skips their cost in every pixel (dear under software GL).
     /// </summary>
-    private void ApplyLights(in Bounds b)
+    private void ApplyLights(LitShader shader, in Bounds b)
     {
         int mask = 0;
         for (int i = 0; i < _frameLights; i++)
@@ -259,8 +252,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             var closest = Vector3.Clamp(p, b.Min, b.Max);
             if (Vector3.DistanceSquared(p, closest) < l.Range * l.Range) mask |= 1 << i;
         }
-        if (mask == _lightMask) return;
-        _lightMask = mask;
+        if (mask == shader.LightMask) return;
+        shader.LightMask = mask;
         int n = 0;
         for (int i = 0; i < _frameLights; i++)
         {
@@ -272,13 +265,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             _lightDir[n] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * Mathx.Deg2Rad));
             n++;
         }
-        Raylib.SetShaderValue(_shader, _locLightCount, n, ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            Raylib.SetShaderValueV(_shader, _locLightPos, _lightPos, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_shader, _locLightColor, _lightColor, ShaderUniformDataType.Vec4, n);
-            Raylib.SetShaderValueV(_shader, _locLightDir, _lightDir, ShaderUniformDataType.Vec4, n);
-        }
+        shader.SetLights(n, _lightPos, _lightColor, _lightDir);
     }
 
     /// <summary>The nearest point and spot lights whose range reaches towards the camera, up to <paramref name="max"/>.</summary>
@@ -308,9 +295,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     private void DrawRenderer(MeshRenderer r, Material mat)
     {
         var mesh = r.DrawnMesh!;
-        if (!_gpu.TryGetValue(mesh, out var gpu)) _gpu[mesh] = gpu = new GpuMesh();
-        gpu.Sync(mesh);
-        gpu.LastUsedFrame = _frame;
+        var gpu = Gpu(mesh);
         var color = mat.Color;
         var emission = mat.EmissionColor;
         if (r.Block is { } b)
@@ -318,15 +303,88 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             if (b.TryGetColor(Material.ColorName, out var c)) color = c;
             if (b.TryGetColor(Material.EmissionName, out var e)) emission = e;
         }
-        SetSurface(color, emission, mat.Smoothness);
+        _lit.SetSurface(color, emission, mat.Smoothness);
         var world = r.Transform.LocalToWorldMatrix;
-        ApplyLights(mesh.Bounds.Transformed(world));
+        ApplyLights(_lit, mesh.Bounds.Transformed(world));
         var model = Matrix4x4.Transpose(world);
         // A mirroring scale turns the winding inside out.
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-        foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, _material, model); DrawCalls++; }
+        foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, _lit.Material, model); DrawCalls++; }
         if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    private static bool EvenScale(Vector3 s)
+    {
+        float a = MathF.Abs(s.X), tol = a * 1e-3f + 1e-6f;
+        return MathF.Abs(MathF.Abs(s.Y) - a) < tol && MathF.Abs(MathF.Abs(s.Z) - a) < tol;
+    }
+
+    private GpuMesh Gpu(Mesh mesh)
+    {
+        if (!_gpu.TryGetValue(mesh, out var gpu)) _gpu[mesh] = gpu = new GpuMesh();
+        gpu.Sync(mesh);
+        gpu.LastUsedFrame = _frame;
+        return gpu;
+    }
+
+    /// <summary>Collects an opaque renderer into this frame's group of its mesh and material.</summary>
+    private void Group(MeshRenderer r, Material mat, Vector3 eye)
+    {
+        var mesh = r.DrawnMesh!;
+        if (!_groups.TryGetValue((mesh, mat), out var g))
+        {
+            if (_groups.Count > 4096) PruneGroups();
+            _groups[(mesh, mat)] = g = new InstanceGroup { Mesh = mesh, Material = mat };
+        }
+        var b = r.Bounds;
+        float key = SortKey(eye, b);
+        if (g.Frame != _frame)
+        {
+            g.Frame = _frame;
+            g.Members.Clear();
+            g.Bounds = b;
+            g.Key = key;
+            _liveGroups.Add(g);
+        }
+        else
+        {
+            g.Bounds.Encapsulate(b);
+            g.Key = MathF.Min(g.Key, key);
+        }
+        g.Members.Add(r);
+    }
+
+    private void PruneGroups()
+    {
+        List<(Mesh, Material)>? stale = null;
+        foreach (var (k, g) in _groups) if (_frame - g.Frame > 600) (stale ??= new()).Add(k);
+        if (stale != null) foreach (var k in stale) _groups.Remove(k);
+    }
+
+    private void DrawGroup(InstanceGroup g)
+    {
+        var gpu = Gpu(g.Mesh);
+        int n = g.Members.Count;
+        // Mirrored copies and meshes in several parts take the single-draw path.
+        if (gpu.Parts.Count != 1)
+        {
+            foreach (var r in g.Members) DrawRenderer(r, g.Material);
+            return;
+        }
+        if (g.Transforms.Length < n) g.Transforms = new Matrix4x4[Math.Max(n, g.Transforms.Length * 2)];
+        int count = 0;
+        foreach (var r in g.Members)
+        {
+            var w = r.Transform.LocalToWorldMatrix;
+            if (w.GetDeterminant() < 0) { DrawRenderer(r, g.Material); continue; }
+            g.Transforms[count++] = Matrix4x4.Transpose(w);
+        }
+        if (count == 0) return;
+        _litInstanced.SetSurface(g.Material.Color, g.Material.EmissionColor, g.Material.Smoothness);
+        ApplyLights(_litInstanced, g.Bounds);
+        Raylib.DrawMeshInstanced(gpu.Parts[0], _litInstanced.Material, g.Transforms, count);
+        DrawCalls++;
     }
 
     private void DrawTransparent(Camera cam)
@@ -340,13 +398,6 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         foreach (var (_, r) in _sortBuffer) DrawRenderer(r, r.SlotMaterials[0]);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-    }
-
-    private void SetSurface(Color color, Color emission, float smoothness)
-    {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        Raylib.SetShaderValue(_shader, _locEmission, new Vector4(emission.R, emission.G, emission.B, 1), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _locSmoothness, smoothness, ShaderUniformDataType.Float);
     }
 
     private void DrawParticles(Camera cam)
@@ -514,7 +565,6 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
 
     // ---- helpers ----------------------------------------------------------------------------
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
     private static RlColor ToRl(Color c) => new(GpuMesh.ToByte(c.R), GpuMesh.ToByte(c.G), GpuMesh.ToByte(c.B), GpuMesh.ToByte(c.A));
 
@@ -527,7 +577,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         _gpu.Clear();
         _statics.Dispose();
         Raylib.UnloadTexture(_particleTexture);
-        Raylib.UnloadShader(_shader);
+        _lit.Dispose();
+        _litInstanced.Dispose();
         Raylib.CloseWindow();
         try { Directory.Delete(_scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

@@ -19,6 +19,8 @@ internal sealed class BareRayCarWorld
         new(-0.75f, 0.4f, 1.02f), new(0.75f, 0.4f, 1.02f), new(-0.75f, 0.4f, -1.53f), new(0.75f, 0.4f, -1.53f),
     };
 
+    private const float CircleSpeed = 8f, CircleRadius = 15f;
+
     private readonly World _world;
     private readonly List<JBody> _cars = new();
     private readonly DynamicTree.RayCastFilterPre _pre;
@@ -83,6 +85,10 @@ internal sealed class BareRayCarWorld
                 if (f > 0f) _impulses[i] = -down * (f * dt);
             }
             for (int i = 0; i < 4; i++) if (_impulses[i] != JVector.Zero) b.ApplyImpulse(_impulses[i], _points[i], true);
+            // Circle like the wheeled cars (8 m/s, about 15 m radius), so the broad phase sees the same motion.
+            var fwd = JVector.Transform(new JVector(0f, 0f, 1f), rot);
+            b.Velocity = new JVector(fwd.X * CircleSpeed, b.Velocity.Y, fwd.Z * CircleSpeed);
+            b.AngularVelocity = new JVector(b.AngularVelocity.X, CircleSpeed / CircleRadius, b.AngularVelocity.Z);
         }
         _self = null;
         _world.Step(dt, false);

@@ -30,7 +30,7 @@ public sealed class PhysicsWheel : Component
     internal RigidBody? GroundBody;
     internal bool InputChanged;           // wakes a sleeping body
     internal WheelSolver? Solver;
-    internal (float Threshold, int Below, int Above)? PendingSubsteps;
+    [Authored] internal (float Threshold, int Below, int Above)? PendingSubsteps;
     private float _spinDegrees;
     private RigidBody? _body;
     private float _sprungMass;

@@ -35,8 +35,6 @@ internal sealed class WheelSolver : IPhysicsPreStep
         return s;
     }
 
-    internal int GroupCount => _groups.Count;
-
     internal (float Threshold, int Below, int Above)? SubstepsOf(RigidBody body) =>
         Find(body) is { } g ? (g.SpeedThreshold, g.StepsBelow, g.StepsAbove) : null;
 
@@ -75,7 +73,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
         g.StepsBelow = cfg.Below;
         g.StepsAbove = cfg.Above;
         // Every wheel of the body shares it, so a later re-enable of any wheel keeps it.
-        foreach (var w in g.Wheels) w.PendingSubsteps = cfg;
+        foreach (var w in g.Known) w.PendingSubsteps = cfg;
     }
 
     private WheelGroup? Find(RigidBody body)
@@ -101,7 +99,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
         var wheels = g.Wheels;
         bool inputChanged = false;
         for (int i = 0; i < wheels.Count; i++) { inputChanged |= wheels[i].InputChanged; wheels[i].InputChanged = false; }
-        // A parked car may sleep: wheel impulses every step would keep it awake for ever.
+        // A body the world has put to sleep is left alone until its wheels are asked to do something.
         if (body.IsSleeping)
         {
             bool driven = false;
@@ -131,7 +129,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
             if (!w.Grounded || totalLoad <= 0f)
                 w.Tyre.StepAirborne(w.MotorTorque, w.BrakeTorque, w.WheelDampingRate, w.Inertia, h, substeps);
             else
-                SolveTyre(w, body, mass * w.Load / totalLoad, h, substeps);
+                SolveTyre(w, body, EffectiveMass(w, mass, totalLoad), h, substeps);
             w.AdvanceSpin(h);
         }
 
@@ -144,7 +142,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
             var f = w.Hit.Normal * w.Load + w.Hit.ForwardDir * w.Tyre.ForceX + w.Hit.SidewaysDir * w.Tyre.ForceY;
             var impulse = f * h;
             if (!Mathx.IsFinite(impulse)) continue;
-            // No wake-up: the world may put a parked car to sleep; inputs wake it (above).
+            // No wake-up: a body the world has put to sleep stays asleep until an input wakes it (above).
             body.ApplyImpulseAtPosition(impulse, w.ApplicationPoint, false);
             var ground = w.GroundBody;
             if (ground != null && !ReferenceEquals(ground, body) && !ground.IsKinematic && !ground.IsSleeping)
@@ -195,6 +193,20 @@ internal sealed class WheelSolver : IPhysicsPreStep
         w.Hit.Collider = hit.Collider;
     }
 
+    /// <summary>
+    /// The mass a contact moves: the wheel's share of the body, and on loose ground the reduced mass
+    /// with the ground's share, so a light deck under a heavy car is not over-corrected.
+    /// </summary>
+    private static float EffectiveMass(PhysicsWheel w, float mass, float totalLoad)
+    {
+        float share = w.Load / totalLoad;
+        float m = mass * share;
+        var ground = w.GroundBody;
+        if (ground == null || ReferenceEquals(ground, w.AttachedRigidBody) || ground.IsKinematic) return m;
+        float mg = ground.Mass * share;
+        return m * mg / (m + mg);
+    }
+
     private static void SolveTyre(PhysicsWheel w, RigidBody body, float effectiveMass, float h, int substeps)
     {
         var rot = w.Transform.Rotation;
@@ -210,7 +222,13 @@ internal sealed class WheelSolver : IPhysicsPreStep
 
         var ground = w.GroundBody;
         var v = body.GetPointVelocity(w.Hit.Point);
-        if (ground != null && !ReferenceEquals(ground, body)) v -= ground.GetPointVelocity(w.Hit.Point);
+        if (ground != null && !ReferenceEquals(ground, body))
+        {
+            var groundVelocity = ground.GetPointVelocity(w.Hit.Point);
+            v -= groundVelocity;
+            // A parked tyre holds its place on the ground, not in the world.
+            w.Tyre.MoveAnchors(groundVelocity * h);
+        }
 
         var input = new TyreInput
         {

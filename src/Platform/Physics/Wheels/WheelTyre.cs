@@ -22,14 +22,14 @@ internal sealed class WheelTyre
     public float ForceX, ForceY;        // mean forces over the step (N)
     public float SlipX, SlipY;          // mean slips over the step
 
-    public void Reset()
-    {
-        Omega = 0f;
-        ClearAnchors();
-        ForceX = ForceY = SlipX = SlipY = 0f;
-    }
-
     public void ClearAnchors() => StuckForward = StuckSideways = false;
+
+    /// <summary>Carries the anchors along with moving ground.</summary>
+    public void MoveAnchors(Vector3 delta)
+    {
+        AnchorForward += delta;
+        AnchorSideways += delta;
+    }
 
     /// <summary>In the air: only the motor, damping and brake act on the spin.</summary>
     public void StepAirborne(float motorTorque, float brakeTorque, float dampingRate, float inertia, float stepTime, int substeps)

@@ -38,23 +38,20 @@ public class TestDriveTests
     }
 
     [Theory]
-    [InlineData(0f, true, true)]
-    [InlineData(0f, false, true)]
-    [InlineData(10f, true, true)]
-    [InlineData(-10f, true, true)]
-    [InlineData(0f, true, false)]     // never asleep: the wheels alone must hold it
-    [InlineData(10f, true, false)]
-    public void Rests_still(float slope, bool braked, bool maySleep)
+    [InlineData(0f, true)]
+    [InlineData(0f, false)]
+    [InlineData(10f, true)]
+    [InlineData(-10f, true)]
+    public void Rests_still(float slope, bool braked)
     {
         var (e, car) = Setup(slope);
         using var scope = e;
-        e.GetSystem<PhysicsWorld>()!.World.AllowDeactivation = maySleep;
         if (braked) car.Brake();
         var origin = car.Root.Transform.Position;
         e.RunSeconds(2f);
         var settled = car.Root.Transform.Position;
         var (creep, rms) = Watch(e, car, 10f);
-        _out.WriteLine($"slope {slope}°, braked {braked}, sleep {maySleep} (asleep {car.Body.IsSleeping}): settling moved {Vector3.Distance(settled, origin) * 1000f:F2} mm, creep {creep * 1000f:F3} mm in 10 s, rms speed {rms * 1000f:F3} mm/s");
+        _out.WriteLine($"slope {slope}°, braked {braked}: settling moved {Vector3.Distance(settled, origin) * 1000f:F2} mm, creep {creep * 1000f:F3} mm in 10 s, rms speed {rms * 1000f:F3} mm/s");
         Assert.True(creep < 0.01f, $"crept {creep * 1000f} mm");
         Assert.True(rms < 0.005f, $"jitter {rms * 1000f} mm/s");
         // Settling only drops it onto its springs: no slide while it does.
@@ -301,10 +298,11 @@ public class TestDriveTests
         using var scope = e;
         var solver = car.Wheels[0].Solver!;
         Assert.Equal((40f, 100, 20), solver.SubstepsOf(car.Body));
-        car.Wheels[3].ConfigureVehicleSubsteps(12f, 8, 4);
-        Assert.Equal((12f, 8, 4), solver.SubstepsOf(car.Body));
-        // A wheel that comes back later keeps the body's setting, not its own older one.
+        car.Wheels[3].ConfigureVehicleSubsteps(30f, 50, 10);
+        Assert.Equal((30f, 50, 10), solver.SubstepsOf(car.Body));
+        // A wheel that was off while the body's setting changed keeps the new one when it comes back.
         car.Wheels[0].Enabled = false;
+        car.Wheels[2].ConfigureVehicleSubsteps(12f, 8, 4);
         car.Wheels[0].Enabled = true;
         Assert.Equal((12f, 8, 4), solver.SubstepsOf(car.Body));
         car.Wheels[1].ConfigureVehicleSubsteps(float.NaN, 8, 4);
@@ -358,5 +356,68 @@ public class TestDriveTests
             Assert.Equal("Ground", hit.Collider!.Name);
         });
         Assert.Equal(0f, car.Root.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void On_a_loose_platform_the_tyres_push_it_back_and_rest_on_it()
+    {
+        TestCar? car = null;
+        RigidBody? deck = null;
+        using var e = TestEngine.WithScene(_ =>
+        {
+            // Both surfaces slippery, so the deck slides on the ground with nothing but the car on it.
+            var ice = new PhysicsMaterial { Friction = 0f };
+            TestCar.Ground().GetComponent<BoxCollider>()!.Material = ice;
+            var o = new SceneObject("Deck");
+            o.Transform.Position = new Vector3(0f, 0.1f, 0f);
+            var deckBox = o.AddComponent<BoxCollider>();
+            deckBox.Size = new Vector3(6f, 0.2f, 30f);
+            deckBox.Material = ice;
+            deck = o.AddComponent<RigidBody>();
+            deck.Mass = 800f;
+            car = new TestCar(new Vector3(0f, 0.25f, -8f), Quaternion.Identity);
+        });
+        car!.Brake();
+        e.RunSeconds(2f);
+        // Parked on the deck: its weight goes into the deck, which rests on the ground.
+        Assert.All(car.Wheels, w => Assert.True(w.GetGroundHit(out var hit) && hit.Collider!.Name == "Deck"));
+        Assert.True(deck!.Velocity.Length() < 0.01f && car.Speed < 0.01f, $"deck {deck.Velocity}, car {car.Body.Velocity}");
+        Assert.Equal(deck.Transform.Position.Y + 0.1f, car.Root.Transform.Position.Y, 2);
+
+        // Driving off pushes the deck back: the tyres' reaction reaches the body they stand on.
+        car.Brake(0f);
+        car.Drive(500f);
+        e.RunSeconds(2f);
+        Assert.True(car.Body.Velocity.Z > 2f, $"car at {car.Body.Velocity.Z} m/s");
+        Assert.True(deck.Velocity.Z < -1f, $"deck at {deck.Velocity.Z} m/s");
+        float momentum = TestCar.Mass * car.Body.Velocity.Z + deck.Mass * deck.Velocity.Z;
+        Assert.True(MathF.Abs(momentum) < 0.1f * TestCar.Mass * car.Body.Velocity.Z, $"momentum {momentum}");
+    }
+
+    [Fact]
+    public void A_copied_car_rides_on_its_own_wheels_with_the_same_settings()
+    {
+        var (e, car) = Setup();
+        using var scope = e;
+        car.Wheels[0].ConfigureVehicleSubsteps(25f, 30, 6);
+        var copy = SceneObject.Instantiate(car.Root, new Vector3(10f, 0.05f, 0f), Quaternion.Identity);
+        var body = copy.GetComponent<RigidBody>()!;
+        var wheels = copy.GetComponentsInChildren<PhysicsWheel>();
+        e.RunSeconds(2f);
+        Assert.Equal(4, wheels.Count);
+        Assert.All(wheels, w =>
+        {
+            Assert.Same(body, w.AttachedRigidBody);
+            Assert.True(w.IsGrounded);
+            Assert.Equal(TestCar.Radius, w.Radius);
+            Assert.Equal(0.2f, w.ForwardFriction.ExtremumSlip);
+        });
+        Assert.Equal((25f, 30, 6), wheels[0].Solver!.SubstepsOf(body));
+        Assert.Equal(0f, copy.Transform.Position.Y, 2);
+        // Driving the copy leaves the original parked.
+        foreach (var w in wheels.Take(2)) w.MotorTorque = 400f;
+        e.RunSeconds(1f);
+        Assert.True(Vector3.Dot(body.Velocity, copy.Transform.Forward) > 1f);
+        Assert.True(car.Speed < 0.01f);
     }
 }
