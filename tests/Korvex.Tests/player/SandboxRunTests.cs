@@ -72,4 +72,25 @@ public class SandboxRunTests : IDisposable
         Assert.True(game.PlayerCar1!.IsPlayerVehicle);
         Assert.Empty(e.Log.Errors);
     }
+
+    [Fact]
+    public void At_the_wheel_the_listener_rides_the_car_and_its_tyres_roll_audibly_on_asphalt()
+    {
+        using var e = TestEngine.Create();
+        e.Scenes.LoadNow("SandboxDrive");
+        e.Input.SetKey(Key.W, true);
+        e.RunSeconds(4, 1 / 60f);
+        var car = GameController.Instance!.PlayerCar1!;
+        var audio = e.GetSystem<AudioSystem>()!;
+        Assert.Same(car.GetComponent<AudioListener>(), audio.ActiveListener);
+        var rolling = car.GetComponentInChildren<VehicleSFX>()!.WheelSounds[GroundType.Asphalt].Source!;
+        Assert.True(rolling.IsPlaying);
+        Assert.Equal((car.CurrentSpeed / 30).Clamp(0, 1), rolling.Volume, 1);
+
+        var mix = new float[2048];
+        audio.UpdateMix();
+        audio.Render(mix, AudioSynth.DefaultRate);
+        float peak = mix.Max(MathF.Abs);
+        Assert.InRange(peak, 0.05f, 1f);
+    }
 }
