@@ -101,7 +101,10 @@ namespace Korvex
             if (!base.Initialize(vehicle) || !Car) return IsInitialized;
 
             CurrentFrame = 0;
-            Car!.OnConnectTrailer += SoftMoveCamera;
+            // start the speed history at the car's speed, or binding a moving car reads as a huge jolt
+            PrevCarSpeed = Car!.CurrentSpeed;
+            CarSpeedDelta = 0;
+            Car.OnConnectTrailer += SoftMoveCamera;
             Vehicle!.AfterResetVehicleAction += OnResetCar;
 
             TargetHorizontalRotation = 0;

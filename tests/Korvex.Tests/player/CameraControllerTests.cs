@@ -169,4 +169,36 @@ public class CameraControllerTests
         Assert.Equal(-8, rig.CameraParentTransform.LocalPosition.Z, 2);
         Assert.Null(rig.SoftMoveCameraSequence);
     }
+
+    [Theory]
+    [InlineData(6f, true)]    // speeding up: the camera falls back
+    [InlineData(-6f, false)]  // braking: it pushes forward
+    public void Speed_changes_move_the_camera_along_the_arm(float accel, bool back)
+    {
+        using var e = TestEngine.Create();
+        var car = Car("Car", Vector3.Zero);
+        var rig = Rig();
+        foreach (var p in rig.CameraPresets) { p.EnableGForceOffset = true; p.CheckObstacles = false; }
+        var body = car.GetComponent<RigidBody>()!;
+        body.IsKinematic = false;
+        Physics.Gravity = Vector3.Zero;
+        float v = accel > 0 ? 0 : 40;
+        body.Velocity = new Vector3(0, 0, v);
+        e.RunFrames(3, Frame);
+        rig.Initialize(car); // bound to a car already moving: no jolt from the speed it had
+        int steps = e.PhysicsStepCount;
+        for (int i = 0; i < 240; i++)
+        {
+            v += accel * Frame;
+            body.Velocity = new Vector3(0, 0, v);
+            e.RunFrame(Frame);
+        }
+        steps = e.PhysicsStepCount - steps;
+        float z = rig.CameraParentTransform!.LocalPosition.Z;
+        // rest pose 5 m back; 20 (speeding up) or 10 (braking) times the smoothed speed change per step
+        float delta = accel * Time.FixedDeltaTime * (1 - MathF.Pow(0.99f, steps));
+        float expected = -5 - (accel > 0 ? 20 : 10) * delta;
+        Assert.Equal(back, z < -5);
+        Assert.Equal(expected, z, 1);
+    }
 }
