@@ -201,4 +201,32 @@ public class CameraControllerTests
         Assert.Equal(back, z < -5);
         Assert.Equal(expected, z, 1);
     }
+
+    [Fact]
+    public void In_the_drivers_seat_the_head_turns_at_most_170_degrees_and_leans_sideways_as_it_does()
+    {
+        using var e = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
+        var car = Car("Car", Vector3.Zero);
+        var input = new SceneObject("Input").AddComponent<CarControllerInput>();
+        var rig = Rig(withFirstPerson: true);
+        rig.UserControl = input;
+        var player = Player(input, rig);
+        e.RunFrame(Frame);
+        e.Preferences.SetInt("CameraIndex0", 1);
+        player.Initialize(car);
+        Assert.True(rig.ActivePreset!.IsFirstPerson);
+        e.RunFrame(Frame);
+        Assert.Equal(car.FirstPersonCameraPos!.Position, rig.TargetPoint);
+
+        input.ManualCameraRotation = true; // a finger dragging across free screen
+        for (int i = 0; i < 240; i++)
+        {
+            input.ViewDelta = new Vector2(4, 0);
+            e.RunFrame(Frame);
+        }
+        Assert.True(rig.TargetHorizontalRotation > 400);
+        Assert.Equal(170, rig.LimitedHorizontalRotation, 0);
+        Assert.Equal(0.15f, rig.HorizontalRotation!.LocalPosition.X, 2);
+        Assert.Equal(170, Mathx.ToEuler(rig.HorizontalRotation.LocalRotation).Y, 0);
+    }
 }
