@@ -168,6 +168,18 @@ public class CameraControllerTests
         e.RunSeconds(4, Frame);
         Assert.Equal(-8, rig.CameraParentTransform.LocalPosition.Z, 2);
         Assert.Null(rig.SoftMoveCameraSequence);
+
+        // a change in mid-glide carries on from where the arm is
+        rig.SetNextCamera();
+        e.RunFrames(2, Frame);
+        var first = rig.SoftMoveCameraSequence;
+        float mid = rig.CameraParentTransform.LocalPosition.Z;
+        rig.SetNextCamera();
+        Assert.False(first!.IsRunning);
+        // its first step runs at once, from the arm's pose of the moment
+        Assert.Equal(mid + (-5 - mid) * (Time.DeltaTime * 5), rig.CameraParentTransform.LocalPosition.Z, 3);
+        e.RunSeconds(4, Frame);
+        Assert.Equal(-5, rig.CameraParentTransform.LocalPosition.Z, 2);
     }
 
     [Theory]
