@@ -93,4 +93,25 @@ public class SandboxRunTests : IDisposable
         float peak = mix.Max(MathF.Abs);
         Assert.InRange(peak, 0.05f, 1f);
     }
+
+    [Fact]
+    public void Coupling_a_trailer_glides_the_chase_camera_out_for_the_longer_rig()
+    {
+        using var e = TestEngine.Create();
+        e.Scenes.LoadNow("Sandbox");
+        e.RunSeconds(1, 1 / 60f);
+        var pickup = SceneObject.Find("Pickup")!.GetComponent<CarController>()!;
+        pickup.EnterInCar();
+        var rig = PlayerController.Instance!.GetComponentInChildren<CameraController>()!;
+        e.RunSeconds(1, 1 / 60f);
+        var alone = rig.CameraParentTransform!.LocalPosition;
+        Assert.Equal(rig.ActivePreset!.GetLocalPosition(pickup.Size).Z, alone.Z, 1);
+
+        pickup.TryConnectDisconnectTrailer();
+        Assert.NotNull(pickup.ConnectedTrailer);
+        e.RunSeconds(3, 1 / 60f);
+        var coupled = rig.ActivePreset.GetLocalPosition(pickup.Size + pickup.ConnectedTrailer!.Size);
+        Assert.True(coupled.Z < alone.Z - 0.5f, "further back with the trailer");
+        Assert.Equal(coupled.Z, rig.CameraParentTransform.LocalPosition.Z, 1);
+    }
 }
