@@ -32,15 +32,16 @@ internal static class VehicleRecords
             });
         }
         var up = v.Transform.Up;
+        var car = v as CarController;
         return new JsonObject
         {
             ["path"] = v.SceneObject.Path,
             ["name"] = v.Name,
             ["speed"] = StateDump.Round(v.CurrentSpeed),
             ["kmh"] = StateDump.Round(v.CurrentSpeed * 3.6),
-            ["rpm"] = 0,
-            ["gear"] = 0,
-            ["engineOn"] = false,
+            ["rpm"] = car != null ? StateDump.Round(car.EngineRPM) : 0,
+            ["gear"] = car?.CurrentGear ?? 0,
+            ["engineOn"] = car?.EngineIsOn ?? false,
             ["grounded"] = v.VehicleIsGrounded,
             ["position"] = StateDump.Vec(v.Transform.Position),
             ["upright"] = StateDump.Round(Vector3.Dot(up, Vector3.UnitY)),

@@ -107,6 +107,12 @@ public class SandboxTests
         var wheels = v["wheels"]!.AsArray();
         Assert.Equal(4, wheels.Count);
         Assert.All(wheels, w => Assert.Equal("Asphalt", (string?)w!["ground"]));
+
+        ((CarController)car).StartEngine();
+        e.RunSeconds(3);
+        var running = global::App.StateDump.Build(e)["vehicles"]!.AsArray().Single(x => (string?)x!["name"] == "Compact")!;
+        Assert.True((bool)running["engineOn"]!);
+        Assert.InRange((double)running["rpm"]!, 500, 1200); // idling
     }
 
     [Fact]
