@@ -114,4 +114,24 @@ public class SandboxRunTests : IDisposable
         Assert.True(coupled.Z < alone.Z - 0.5f, "further back with the trailer");
         Assert.Equal(coupled.Z, rig.CameraParentTransform.LocalPosition.Z, 1);
     }
+
+    [Fact]
+    public void Reversing_at_the_wheel_turns_the_chase_view_round()
+    {
+        using var e = TestEngine.Create();
+        e.Scenes.LoadNow("SandboxDrive");
+        e.RunSeconds(1, 1 / 60f);
+        var game = GameController.Instance!;
+        var rig = game.Player1!.GetComponentInChildren<CameraController>()!;
+        Assert.Equal(0, rig.TargetHorizontalRotation);
+        e.Input.SetKey(Key.W, true); // the engine starts on the throttle
+        e.RunSeconds(0.5f, 1 / 60f);
+        e.Input.SetKey(Key.W, false);
+        e.RunSeconds(2, 1 / 60f);
+        e.Input.SetKey(Key.S, true);
+        e.RunSeconds(3, 1 / 60f);
+        Assert.True(game.PlayerCar1!.CurrentGear < 0, "in reverse");
+        Assert.Equal(180, rig.TargetHorizontalRotation);
+        Assert.Equal(180, MathF.Abs(Mathx.ToEuler(rig.HorizontalRotation!.LocalRotation).Y), 0);
+    }
 }

@@ -87,4 +87,19 @@ public class SimpleCharacterControllerTests
         e.RunSeconds(1, Frame);
         Assert.InRange(x - character.Transform.Position.X, 3f, 4.6f);
     }
+
+    [Fact]
+    public void With_the_steering_wheel_on_the_left_the_walker_gets_out_on_the_left()
+    {
+        var (e, character, car) = Lot(gapToCarSide: 1);
+        using var _ = e;
+        var wheel = new SceneObject("SteeringWheel", car.Transform);
+        wheel.Transform.LocalPosition = new Vector3(-0.37f, 1, 0.3f);
+        car.SteerWheel = wheel.Transform;
+        Press(e, Key.F);
+        Assert.False(character.ActiveSelf);
+        e.RunFrames(10, Frame);
+        Press(e, Key.F);
+        Assert.InRange(character.Transform.Position.X, -0.9f - Content.CharacterTemplate.Radius - 0.05f, -0.9f - Content.CharacterTemplate.Radius);
+    }
 }
