@@ -6,7 +6,7 @@ namespace App;
 public static partial class WindowMode
 {
     /// <summary>The scene opened when none is named (menus do not exist yet).</summary>
-    public const string DefaultScene = "Showroom";
+    public const string DefaultScene = "Sandbox";
 
     private static int RunWindow(RunOptions opts, List<ScriptAction> script)
     {
