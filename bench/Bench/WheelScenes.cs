@@ -10,29 +10,10 @@ public static class WheelScenes
     public const float CityHalfSize = 320f;   // 15 rows of 40 m lanes fit inside
     public const float LaneSpacing = 40f;
 
-    public static (Vector3[] Vertices, int[] Triangles) CityMesh()
-    {
-        int n = GridCells + 1;
-        float cell = 2f * CityHalfSize / GridCells;
-        var v = new Vector3[n * n];
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
-            {
-                // Gentle relief so the mesh is not one plane and probes cross real slopes.
-                float px = x * cell - CityHalfSize, pz = z * cell - CityHalfSize;
-                v[z * n + x] = new Vector3(px, 0.15f * MathF.Sin(px * 0.05f) * MathF.Cos(pz * 0.05f), pz);
-            }
-        var t = new int[GridCells * GridCells * 6];
-        int k = 0;
-        for (int z = 0; z < GridCells; z++)
-            for (int x = 0; x < GridCells; x++)
-            {
-                int a = z * n + x, b = a + 1, c = a + n, d = c + 1;
-                t[k++] = a; t[k++] = c; t[k++] = b;
-                t[k++] = b; t[k++] = c; t[k++] = d;
-            }
-        return (v, t);
-    }
+    // Gentle relief so the mesh is not one plane and probes cross real slopes.
+    public static (Vector3[] Vertices, int[] Triangles) CityMesh() =>
+        PhysicsScenes.GridGeometry(GridCells, 2f * CityHalfSize / GridCells, CityHalfSize,
+            static (px, pz) => 0.15f * MathF.Sin(px * 0.05f) * MathF.Cos(pz * 0.05f));
 
     /// <summary>Buildings in the gaps between the lanes' circles (a car circles about 15 m to the right of its start).</summary>
     public static List<(Vector3 Center, Vector3 Size)> Buildings()
