@@ -403,9 +403,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             var rb = _bodies[i];
             if (!rb.HasMovePosition && !rb.HasMoveRotation) continue;
             var b = rb.Native!;
-            var rot = rb.HasMoveRotation ? rb.MoveRotationTarget : b.Orientation.ToQ();
-            var pivot = rb.HasMovePosition ? rb.MovePositionTarget : rb.PivotPosition(b);
-            var targetCom = pivot + Vector3.Transform(rb.ComLocal, rot);
+            var targetCom = MoveTarget(rb, b, out var rot);
             if (rb.IsKinematic)
             {
                 // Velocities that land on the target let the solver push what is in the way.
@@ -427,6 +425,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         }
     }
 
+    /// <summary>Where a MovePosition/MoveRotation asks the body's centre of mass to be; a part not asked for stays as it is.</summary>
+    private static Vector3 MoveTarget(RigidBody rb, JBody b, out Quaternion rotation)
+    {
+        rotation = rb.HasMoveRotation ? rb.MoveRotationTarget : b.Orientation.ToQ();
+        var pivot = rb.HasMovePosition ? rb.MovePositionTarget : rb.PivotPosition(b);
+        return pivot + Vector3.Transform(rb.ComLocal, rotation);
+    }
+
     private void FinishKinematicMoves()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -434,10 +440,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             var rb = _bodies[i];
             if (!rb.HasMovePosition && !rb.HasMoveRotation) continue;
             var b = rb.Native!;
-            var rot = rb.HasMoveRotation ? rb.MoveRotationTarget : b.Orientation.ToQ();
-            var pivot = rb.HasMovePosition ? rb.MovePositionTarget : rb.PivotPosition(b);
+            var targetCom = MoveTarget(rb, b, out var rot);
             b.Orientation = rot.ToJ();
-            b.Position = (pivot + Vector3.Transform(rb.ComLocal, rot)).ToJ();
+            b.Position = targetCom.ToJ();
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
             rb.HasMovePosition = rb.HasMoveRotation = false;
