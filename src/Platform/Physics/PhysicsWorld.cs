@@ -31,7 +31,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     private readonly uint[] _layerCollides = new uint[32];
     private readonly TriangleEdgeCollisionFilter _edgeFilter = new();
     private int _nextColliderId = 1;
-    private float _dt = Engine.DefaultFixedDeltaTime;
 
     public PhysicsWorld()
     {
@@ -265,7 +264,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             {
                 if (c.IsTrigger || c is CharacterMover) continue;
                 _shapeBuffer.Clear();
-                BuildInBody(rb, c, pivotRot, Vector3.Zero);
+                BuildInBody(rb, c, Vector3.Zero);
                 foreach (var s in _shapeBuffer)
                 {
                     s.CalculateMassInertia(out _, out var sc, out var m);
@@ -282,7 +281,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         foreach (var c in rb.Colliders)
         {
             _shapeBuffer.Clear();
-            BuildInBody(rb, c, pivotRot, com);
+            BuildInBody(rb, c, com);
             c.Shapes.AddRange(_shapeBuffer);
             if (c.Shapes.Count == 0) continue;
             b.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
@@ -309,7 +308,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     private readonly record struct Material(float Friction, float Bounciness);
 
     /// <summary>Builds a collider's shapes into the body frame (origin at <paramref name="com"/> in the pivot frame).</summary>
-    private void BuildInBody(RigidBody rb, Collider c, Quaternion pivotRot, Vector3 com)
+    private void BuildInBody(RigidBody rb, Collider c, Vector3 com)
     {
         var bodyT = rb.Transform;
         var ct = c.Transform;
@@ -331,7 +330,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     /// <summary>One physics step (also callable directly by benchmarks).</summary>
     public void Step(float dt)
     {
-        _dt = dt;
         Flush();
         SyncTransforms();
         Flush(); // colliders that changed owner by re-parenting
