@@ -68,6 +68,19 @@ public static class WheelScenes
     {
         var root = new SceneObject("Car");
         root.Transform.Position = position;
+        return AddBareCar(root, (i, w) =>
+        {
+            w.ConfigureVehicleSubsteps(40f, 100, 20);
+            if (i < 2) { w.MotorTorque = 120f; w.SteerAngle = 12f; }
+        });
+    }
+
+    /// <summary>
+    /// Makes <paramref name="root"/> the bare 1,150 kg test car: its box, body and four wheels (front left,
+    /// front right, rear left, rear right), each handed to <paramref name="configure"/> as it is made.
+    /// </summary>
+    public static PhysicsWheel[] AddBareCar(SceneObject root, Action<int, PhysicsWheel>? configure = null)
+    {
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.7f, 0.7f, 4f);
         box.Center = new Vector3(0f, 0.65f, -0.25f);
@@ -87,8 +100,7 @@ public static class WheelScenes
             w.ForceAppPointDistance = 0.1f;
             w.ForwardFriction = new WheelFrictionCurve(0.2f, 1f, 0.8f, 0.75f, 1f);
             w.SidewaysFriction = new WheelFrictionCurve(0.2f, 1.05f, 0.5f, 0.8f, 1f);
-            w.ConfigureVehicleSubsteps(40f, 100, 20);
-            if (i < 2) { w.MotorTorque = 120f; w.SteerAngle = 12f; }
+            configure?.Invoke(i, w);
             wheels[i] = w;
         }
         return wheels;
