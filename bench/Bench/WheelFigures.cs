@@ -49,7 +49,7 @@ public static class WheelFigures
     {
         var engine = EngineHost.Create(new EngineOptions { InMemoryPreferences = true, Seed = 1 });
         SceneObject? car = null;
-        PhysicsWheel[] wheels = new PhysicsWheel[4];
+        PhysicsWheel[] wheels = Array.Empty<PhysicsWheel>();
         engine.Scenes.Register("Figures", _ =>
         {
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, slope * MathF.PI / 180f);
@@ -58,24 +58,7 @@ public static class WheelFigures
             g.AddComponent<BoxCollider>().Size = new Vector3(4000f, 2f, 4000f);
             car = new SceneObject("Car");
             car.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0f, 0.05f, startZ), rot), rot);
-            var box = car.AddComponent<BoxCollider>();
-            box.Size = new Vector3(1.7f, 0.7f, 4f);
-            box.Center = new Vector3(0f, 0.65f, -0.25f);
-            var body = car.AddComponent<RigidBody>();
-            body.Mass = 1150f;
-            body.CenterOfMass = new Vector3(0f, 0.5f, 0f);
-            for (int i = 0; i < 4; i++)
-            {
-                var o = new SceneObject("Wheel" + i, car.Transform);
-                o.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.75f : 0.75f, 0.4f, i < 2 ? 1.02f : -1.53f);
-                var w = o.AddComponent<PhysicsWheel>();
-                w.Radius = 0.31f; w.Mass = 18f; w.SuspensionDistance = 0.18f;
-                w.SuspensionSpring = new JointSpring(i < 2 ? 40000f : 30000f, i < 2 ? 3000f : 2200f, 0.5f);
-                w.ForceAppPointDistance = 0.1f;
-                w.ForwardFriction = new WheelFrictionCurve(0.2f, 1f, 0.8f, 0.75f, 1f);
-                w.SidewaysFriction = new WheelFrictionCurve(0.2f, 1.05f, 0.5f, 0.8f, 1f);
-                wheels[i] = w;
-            }
+            wheels = WheelScenes.AddBareCar(car);
         });
         engine.Scenes.LoadNow("Figures");
         wheels[0].ConfigureVehicleSubsteps(cfg.Item1, cfg.Item2, cfg.Item3);

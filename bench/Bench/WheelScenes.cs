@@ -10,29 +10,10 @@ public static class WheelScenes
     public const float CityHalfSize = 320f;   // 15 rows of 40 m lanes fit inside
     public const float LaneSpacing = 40f;
 
-    public static (Vector3[] Vertices, int[] Triangles) CityMesh()
-    {
-        int n = GridCells + 1;
-        float cell = 2f * CityHalfSize / GridCells;
-        var v = new Vector3[n * n];
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
-            {
-                // Gentle relief so the mesh is not one plane and probes cross real slopes.
-                float px = x * cell - CityHalfSize, pz = z * cell - CityHalfSize;
-                v[z * n + x] = new Vector3(px, 0.15f * MathF.Sin(px * 0.05f) * MathF.Cos(pz * 0.05f), pz);
-            }
-        var t = new int[GridCells * GridCells * 6];
-        int k = 0;
-        for (int z = 0; z < GridCells; z++)
-            for (int x = 0; x < GridCells; x++)
-            {
-                int a = z * n + x, b = a + 1, c = a + n, d = c + 1;
-                t[k++] = a; t[k++] = c; t[k++] = b;
-                t[k++] = b; t[k++] = c; t[k++] = d;
-            }
-        return (v, t);
-    }
+    // Gentle relief so the mesh is not one plane and probes cross real slopes.
+    public static (Vector3[] Vertices, int[] Triangles) CityMesh() =>
+        PhysicsScenes.GridGeometry(GridCells, 2f * CityHalfSize / GridCells, CityHalfSize,
+            static (px, pz) => 0.15f * MathF.Sin(px * 0.05f) * MathF.Cos(pz * 0.05f));
 
     /// <summary>Buildings in the gaps between the lanes' circles (a car circles about 15 m to the right of its start).</summary>
     public static List<(Vector3 Center, Vector3 Size)> Buildings()
@@ -87,6 +68,19 @@ public static class WheelScenes
     {
         var root = new SceneObject("Car");
         root.Transform.Position = position;
+        return AddBareCar(root, (i, w) =>
+        {
+            w.ConfigureVehicleSubsteps(40f, 100, 20);
+            if (i < 2) { w.MotorTorque = 120f; w.SteerAngle = 12f; }
+        });
+    }
+
+    /// <summary>
+    /// Makes <paramref name="root"/> the bare 1,150 kg test car: its box, body and four wheels (front left,
+    /// front right, rear left, rear right), each handed to <paramref name="configure"/> as it is made.
+    /// </summary>
+    public static PhysicsWheel[] AddBareCar(SceneObject root, Action<int, PhysicsWheel>? configure = null)
+    {
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.7f, 0.7f, 4f);
         box.Center = new Vector3(0f, 0.65f, -0.25f);
@@ -106,8 +100,7 @@ public static class WheelScenes
             w.ForceAppPointDistance = 0.1f;
             w.ForwardFriction = new WheelFrictionCurve(0.2f, 1f, 0.8f, 0.75f, 1f);
             w.SidewaysFriction = new WheelFrictionCurve(0.2f, 1.05f, 0.5f, 0.8f, 1f);
-            w.ConfigureVehicleSubsteps(40f, 100, 20);
-            if (i < 2) { w.MotorTorque = 120f; w.SteerAngle = 12f; }
+            configure?.Invoke(i, w);
             wheels[i] = w;
         }
         return wheels;

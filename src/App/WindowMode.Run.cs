@@ -10,22 +10,10 @@ public static partial class WindowMode
 
     private static int RunWindow(RunOptions opts, List<ScriptAction> script)
     {
-        using var engine = GameHost.Create(new EngineOptions
-        {
-            PreferencesPath = opts.PrefsPath,
-            Seed = opts.Seed,
-            Mobile = opts.Mobile,
-            EchoLog = true,
-            Headless = false,
-            RealClock = true,
-        });
+        using var engine = RunStart.CreateEngine(opts, headless: false);
         var window = engine.GetSystem<RaylibRenderSystem>() ?? throw new InvalidOperationException("The window system is missing.");
-        foreach (var (k, v) in opts.Sets) engine.Preferences.SetInt(k, v);
-
         string scene = opts.Scene ?? (engine.Scenes.Exists(DefaultScene) ? DefaultScene : engine.Scenes.NameAt(0));
-        if (!engine.Scenes.Exists(scene))
-            throw new UsageException($"no scene named '{scene}' (scenes: {string.Join(", ", engine.Scenes.SceneNames)})");
-        engine.Scenes.LoadNow(scene);
+        RunStart.LoadScene(engine, opts, scene);
 
         var player = new ScriptPlayer(script);
         var stats = new RunStats();

@@ -16,26 +16,14 @@ public static class HeadlessRunner
     /// <returns>0 clean, 1 when an exception escaped a callback.</returns>
     public static int Run(RunOptions opts, List<ScriptAction> script)
     {
-        using var engine = GameHost.Create(new EngineOptions
-        {
-            PreferencesPath = opts.PrefsPath,
-            Seed = opts.Seed,
-            Mobile = opts.Mobile,
-            EchoLog = true,
-            Headless = true,
-        });
+        using var engine = RunStart.CreateEngine(opts, headless: true);
         return Run(engine, opts, script);
     }
 
     public static int Run(Engine engine, RunOptions opts, List<ScriptAction> script)
     {
         if (opts.Seed is int seed) engine.Random.Reseed(seed);
-        foreach (var (k, v) in opts.Sets) engine.Preferences.SetInt(k, v);
-
-        string scene = opts.Scene ?? DefaultScene;
-        if (!engine.Scenes.Exists(scene))
-            throw new UsageException($"no scene named '{scene}' (scenes: {string.Join(", ", engine.Scenes.SceneNames)})");
-        engine.Scenes.LoadNow(scene);
+        RunStart.LoadScene(engine, opts, opts.Scene ?? DefaultScene);
 
         var player = new ScriptPlayer(script);
         var stats = new RunStats();

@@ -29,14 +29,7 @@ internal static class BoxTrailerTemplate
         var dark = new Material("TrailerFrame", new Color(0.1f, 0.1f, 0.1f));
         var tyreMat = new Material("TrailerTyre", new Color(0.06f, 0.06f, 0.06f));
 
-        var root = new SceneObject("Trailer");
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = Mass;
-        body.Drag = 0;
-        body.AngularDrag = 0.05f;
-
-        var com = new SceneObject("COM", root.Transform);
-        com.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+        var root = RoadCarBuilder.Chassis("Trailer", Mass, new Vector3(0, 0.8f, 0), out var com);
 
         var boxSize = new Vector3(1.9f, 1.6f, 3.6f);
         var boxCentre = new Vector3(0, 0.55f + boxSize.Y * 0.5f, -0.25f);
@@ -72,7 +65,7 @@ internal static class BoxTrailerTemplate
 
         var trailer = root.AddComponent<TrailerController>();
         trailer.VehicleName = "Box trailer";
-        trailer.COM = com.Transform;
+        trailer.COM = com;
         trailer.Wheels = list.ToArray();
         trailer.TrailerConnectorPosition = connector.Transform;
         trailer.TrailerSupportObject = support;

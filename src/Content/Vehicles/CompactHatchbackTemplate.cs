@@ -32,14 +32,7 @@ internal static class CompactHatchbackTemplate
         var tyre = new Material("CompactTyre", new Color(0.06f, 0.06f, 0.06f));
         var rim = new Material("CompactRim", new Color(0.72f, 0.74f, 0.76f)) { Smoothness = 0.7f };
 
-        var root = new SceneObject("Compact");
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = Mass;
-        body.Drag = 0;
-        body.AngularDrag = 0.05f;
-
-        var com = new SceneObject("COM", root.Transform);
-        com.Transform.LocalPosition = CentreOfMass;
+        var root = RoadCarBuilder.Chassis("Compact", Mass, CentreOfMass, out var com);
 
         var fp = new SceneObject("FirstPersonCamera", root.Transform);
         fp.Transform.LocalPosition = new Vector3(-0.37f, 1.20f, -0.10f);
@@ -54,13 +47,7 @@ internal static class CompactHatchbackTemplate
         cabinCollider.Center = new Vector3(0, 1.21f, -0.40f);
         cabinCollider.Size = new Vector3(1.45f, 0.58f, 2.2f);
 
-        var wheels = new SceneObject("Wheels", root.Transform);
-        var fl = BuildWheel(wheels.Transform, "WheelFL", -1, true, tyre, rim);
-        var fr = BuildWheel(wheels.Transform, "WheelFR", +1, true, tyre, rim);
-        var rl = BuildWheel(wheels.Transform, "WheelRL", -1, false, tyre, rim);
-        var rr = BuildWheel(wheels.Transform, "WheelRR", +1, false, tyre, rim);
-        fl.AntiRollWheel = fr; fr.AntiRollWheel = fl;
-        rl.AntiRollWheel = rr; rr.AntiRollWheel = rl;
+        var wheels = RoadCarBuilder.FourWheels(root.Transform, (parent, name, side, front) => BuildWheel(parent, name, side, front, tyre, rim));
 
         var aero = new SceneObject("Aero", root.Transform);
         aero.Transform.LocalPosition = CentreOfMass;
@@ -68,9 +55,9 @@ internal static class CompactHatchbackTemplate
 
         var vehicle = CompactHatchbackCar.AddTo(root);
         vehicle.VehicleName = "Compact";
-        vehicle.COM = com.Transform;
+        vehicle.COM = com;
         vehicle.FirstPersonCameraPos = fp.Transform;
-        vehicle.Wheels = new[] { fl, fr, rl, rr };
+        vehicle.Wheels = wheels;
         root.AddComponent<VehicleDamageController>();
         return root;
     }
@@ -86,7 +73,7 @@ internal static class CompactHatchbackTemplate
             float top = Math.Max(0, p.Y) / 0.25f;
             return new Vector3(p.X, p.Y - 0.10f * front * top, p.Z);
         });
-        Part(body.Transform, "Shell", shell, paint, new Vector3(0, 0.67f, 0.075f));
+        RoadCarBuilder.Part(body.Transform, "Shell", shell, paint, new Vector3(0, 0.67f, 0.075f));
 
         // Greenhouse: narrower towards the roof, raked windscreen, near-upright hatch.
         var cabin = MeshOps.Reshaped(MeshBuilder.RoundedBox(new Vector3(1.52f, 0.60f, 2.3f), 0.12f, 12, name: "CompactCabin"), p =>
@@ -96,22 +83,22 @@ internal static class CompactHatchbackTemplate
             float z = p.Z > 0 ? p.Z * (1 - 0.50f * t) : p.Z * (1 - 0.08f * t);
             return new Vector3(x, p.Y, z);
         });
-        Part(body.Transform, "Cabin", cabin, glass, new Vector3(0, 1.21f, -0.35f));
+        RoadCarBuilder.Part(body.Transform, "Cabin", cabin, glass, new Vector3(0, 1.21f, -0.35f));
 
         var roof = MeshOps.Reshaped(MeshBuilder.RoundedBox(new Vector3(1.34f, 0.07f, 1.62f), 0.03f, 8, name: "CompactRoof"), p => p);
-        Part(body.Transform, "Roof", roof, paint, new Vector3(0, 1.49f, -0.62f));
+        RoadCarBuilder.Part(body.Transform, "Roof", roof, paint, new Vector3(0, 1.49f, -0.62f));
 
         // Sills between the wheels and bumpers beyond them leave the wheel arches open.
-        Part(body.Transform, "Sills", MeshBuilder.RoundedBox(new Vector3(1.70f, 0.22f, 1.80f), 0.05f, 4, name: "CompactSills"), trim, new Vector3(0, 0.34f, 0));
-        Part(body.Transform, "FrontBumper", MeshBuilder.RoundedBox(new Vector3(1.72f, 0.26f, 0.42f), 0.08f, 4, name: "CompactFrontBumper"), trim, new Vector3(0, 0.36f, 1.86f));
-        Part(body.Transform, "RearBumper", MeshBuilder.RoundedBox(new Vector3(1.72f, 0.26f, 0.34f), 0.08f, 4, name: "CompactRearBumper"), trim, new Vector3(0, 0.36f, -1.76f));
-        Part(body.Transform, "Grille", MeshBuilder.Box(new Vector3(0.9f, 0.14f, 0.04f), name: "CompactGrille"), trim, new Vector3(0, 0.56f, 2.07f));
+        RoadCarBuilder.Part(body.Transform, "Sills", MeshBuilder.RoundedBox(new Vector3(1.70f, 0.22f, 1.80f), 0.05f, 4, name: "CompactSills"), trim, new Vector3(0, 0.34f, 0));
+        RoadCarBuilder.Part(body.Transform, "FrontBumper", MeshBuilder.RoundedBox(new Vector3(1.72f, 0.26f, 0.42f), 0.08f, 4, name: "CompactFrontBumper"), trim, new Vector3(0, 0.36f, 1.86f));
+        RoadCarBuilder.Part(body.Transform, "RearBumper", MeshBuilder.RoundedBox(new Vector3(1.72f, 0.26f, 0.34f), 0.08f, 4, name: "CompactRearBumper"), trim, new Vector3(0, 0.36f, -1.76f));
+        RoadCarBuilder.Part(body.Transform, "Grille", MeshBuilder.Box(new Vector3(0.9f, 0.14f, 0.04f), name: "CompactGrille"), trim, new Vector3(0, 0.56f, 2.07f));
 
         foreach (int side in new[] { -1, 1 })
         {
-            Part(body.Transform, side < 0 ? "HeadLightL" : "HeadLightR", MeshBuilder.Box(new Vector3(0.34f, 0.12f, 0.05f), name: "CompactHeadLight"), head, new Vector3(side * 0.58f, 0.74f, 2.05f));
-            Part(body.Transform, side < 0 ? "TailLightL" : "TailLightR", MeshBuilder.Box(new Vector3(0.26f, 0.16f, 0.05f), name: "CompactTailLight"), tail, new Vector3(side * 0.66f, 0.80f, -1.94f));
-            Part(body.Transform, side < 0 ? "MirrorL" : "MirrorR", MeshBuilder.RoundedBox(new Vector3(0.16f, 0.11f, 0.08f), 0.03f, 3, name: "CompactMirror"), paint, new Vector3(side * 0.86f, 1.02f, 0.62f));
+            RoadCarBuilder.Part(body.Transform, side < 0 ? "HeadLightL" : "HeadLightR", MeshBuilder.Box(new Vector3(0.34f, 0.12f, 0.05f), name: "CompactHeadLight"), head, new Vector3(side * 0.58f, 0.74f, 2.05f));
+            RoadCarBuilder.Part(body.Transform, side < 0 ? "TailLightL" : "TailLightR", MeshBuilder.Box(new Vector3(0.26f, 0.16f, 0.05f), name: "CompactTailLight"), tail, new Vector3(side * 0.66f, 0.80f, -1.94f));
+            RoadCarBuilder.Part(body.Transform, side < 0 ? "MirrorL" : "MirrorR", MeshBuilder.RoundedBox(new Vector3(0.16f, 0.11f, 0.08f), 0.03f, 3, name: "CompactMirror"), paint, new Vector3(side * 0.86f, 1.02f, 0.62f));
         }
     }
 
@@ -136,12 +123,12 @@ internal static class CompactHatchbackTemplate
         // Meshes turned so the axle runs along x; the children keep identity rotations for the damage bend.
         var axleAlongX = Matrix4x4.CreateRotationZ(MathF.PI / 2);
         var tyreMesh = MeshOps.Baked(MeshBuilder.Cylinder(WheelRadius, 0.205f, 28, "CompactTyre"), axleAlongX);
-        var tyre = Part(view.Transform, "Tyre", tyreMesh, tyreMat, Vector3.Zero);
+        var tyre = RoadCarBuilder.Part(view.Transform, "Tyre", tyreMesh, tyreMat, Vector3.Zero);
         var collider = tyre.AddComponent<MeshCollider>();
         collider.Convex = true;
         collider.SharedMesh = tyreMesh;
         collider.Enabled = false;
-        Part(view.Transform, "Rim", MeshOps.Baked(MeshBuilder.Cylinder(0.20f, 0.215f, 20, "CompactRim"), axleAlongX), rimMat, new Vector3(side * 0.002f, 0, 0));
+        RoadCarBuilder.Part(view.Transform, "Rim", MeshOps.Baked(MeshBuilder.Cylinder(0.20f, 0.215f, 20, "CompactRim"), axleAlongX), rimMat, new Vector3(side * 0.002f, 0, 0));
 
         var wheel = o.AddComponent<Wheel>();
         wheel.WheelView = view.Transform;
@@ -152,14 +139,5 @@ internal static class CompactHatchbackTemplate
         wheel.AntiRollBar = front ? 2.0f : 1.5f;
         wheel.MaxSuspensionWheelAngle = 4;
         return wheel;
-    }
-
-    private static SceneObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = localPosition;
-        o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return o;
     }
 }

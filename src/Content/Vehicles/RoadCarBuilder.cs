@@ -16,14 +16,7 @@ internal static class RoadCarBuilder
         var tyre = new Material(l.Name + "Tyre", new Color(0.06f, 0.06f, 0.06f));
         var rim = new Material(l.Name + "Rim", new Color(0.72f, 0.74f, 0.76f)) { Smoothness = 0.7f };
 
-        root = new SceneObject(l.DisplayName);
-        var body = root.AddComponent<RigidBody>();
-        body.Mass = l.Mass;
-        body.Drag = 0;
-        body.AngularDrag = 0.05f;
-
-        var com = new SceneObject("COM", root.Transform);
-        com.Transform.LocalPosition = l.CentreOfMass;
+        root = Chassis(l.DisplayName, l.Mass, l.CentreOfMass, out var com);
 
         var size = l.BodySize;
         float floor = l.WheelRadius * 0.75f;
@@ -55,21 +48,15 @@ internal static class RoadCarBuilder
         cabinCollider.Center = new Vector3(0, floor + lowerHeight + (size.Y - floor - lowerHeight) * 0.5f, cabinZ);
         cabinCollider.Size = new Vector3(size.X * 0.88f, size.Y - floor - lowerHeight, cabinLength);
 
-        var wheels = new SceneObject("Wheels", root.Transform);
-        var fl = BuildWheel(l, wheels.Transform, "WheelFL", -1, true, tyre, rim);
-        var fr = BuildWheel(l, wheels.Transform, "WheelFR", +1, true, tyre, rim);
-        var rl = BuildWheel(l, wheels.Transform, "WheelRL", -1, false, tyre, rim);
-        var rr = BuildWheel(l, wheels.Transform, "WheelRR", +1, false, tyre, rim);
-        fl.AntiRollWheel = fr; fr.AntiRollWheel = fl;
-        rl.AntiRollWheel = rr; rr.AntiRollWheel = rl;
+        var wheels = FourWheels(root.Transform, (parent, name, side, front) => BuildWheel(l, parent, name, side, front, tyre, rim));
 
         root.AddComponent<AirResistance>().DragArea = l.DragArea;
 
         VehicleSounds.Attach(root);
         var car = root.AddComponent<CarController>();
         car.VehicleName = l.DisplayName;
-        car.COM = com.Transform;
-        car.Wheels = new[] { fl, fr, rl, rr };
+        car.COM = com;
+        car.Wheels = wheels;
 
         if (l.Hitch is Vector3 hitch)
         {
@@ -86,6 +73,37 @@ internal static class RoadCarBuilder
         root.AddComponent<VehicleDamageController>();
         configure(car);
         return car;
+    }
+
+    /// <summary>A vehicle's root: its rigid body (no linear drag, the air drag does that) and the centre-of-mass marker.</summary>
+    internal static SceneObject Chassis(string name, float mass, Vector3 centreOfMass, out Transform com)
+    {
+        var root = new SceneObject(name);
+        var body = root.AddComponent<RigidBody>();
+        body.Mass = mass;
+        body.Drag = 0;
+        body.AngularDrag = 0.05f;
+
+        var marker = new SceneObject("COM", root.Transform);
+        marker.Transform.LocalPosition = centreOfMass;
+        com = marker.Transform;
+        return root;
+    }
+
+    /// <summary>
+    /// Four wheels under a "Wheels" object, built by <paramref name="build"/>(parent, name, side, front) in the
+    /// order FL, FR, RL, RR; each axle's pair share an anti-roll bar.
+    /// </summary>
+    internal static Wheel[] FourWheels(Transform root, Func<Transform, string, int, bool, Wheel> build)
+    {
+        var wheels = new SceneObject("Wheels", root);
+        var fl = build(wheels.Transform, "WheelFL", -1, true);
+        var fr = build(wheels.Transform, "WheelFR", +1, true);
+        var rl = build(wheels.Transform, "WheelRL", -1, false);
+        var rr = build(wheels.Transform, "WheelRR", +1, false);
+        fl.AntiRollWheel = fr; fr.AntiRollWheel = fl;
+        rl.AntiRollWheel = rr; rr.AntiRollWheel = rl;
+        return new[] { fl, fr, rl, rr };
     }
 
     private static Wheel BuildWheel(RoadCarLayout l, Transform parent, string name, int side, bool front, Material tyreMat, Material rimMat)

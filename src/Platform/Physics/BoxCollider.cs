@@ -4,16 +4,9 @@ using Jitter2.Collision.Shapes;
 namespace Platform;
 
 /// <summary>An axis-aligned box in the object's frame.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : PrimitiveCollider
 {
-    [Authored] private Vector3 _center;
     [Authored] private Vector3 _size = Vector3.One;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set { if (!JitterMath.IsFinite(value)) { Refuse(nameof(Center), value); return; } _center = value; Changed(); }
-    }
 
     public Vector3 Size
     {
@@ -29,7 +22,7 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(Vector3 position, Quaternion rotation, Vector3 scale, bool staticBody, List<RigidBodyShape> into)
     {
         var size = Vector3.Max(_size * Vector3.Abs(scale), new Vector3(1e-3f));
-        var offset = position + Vector3.Transform(_center * scale, rotation);
+        var offset = ShapeOffset(position, rotation, scale);
         into.Add(new ColliderShape(this, new BoxShape(size.ToJ()), offset.ToJ(), rotation.ToJMatrix()));
     }
 }

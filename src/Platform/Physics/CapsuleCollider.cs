@@ -4,18 +4,11 @@ using Jitter2.Collision.Shapes;
 namespace Platform;
 
 /// <summary>A capsule along the object's x (0), y (1) or z (2) axis; Height includes both caps.</summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : PrimitiveCollider
 {
-    [Authored] private Vector3 _center;
     [Authored] private float _radius = 0.5f;
     [Authored] private float _height = 2f;
     [Authored] private int _direction = 1;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set { if (!JitterMath.IsFinite(value)) { Refuse(nameof(Center), value); return; } _center = value; Changed(); }
-    }
 
     public float Radius
     {
@@ -50,7 +43,7 @@ public sealed class CapsuleCollider : Collider
         float radialScale = _direction == 0 ? MathF.Max(s.Y, s.Z) : _direction == 2 ? MathF.Max(s.X, s.Y) : MathF.Max(s.X, s.Z);
         float r = MathF.Max(_radius * radialScale, 1e-3f);
         float length = MathF.Max(_height * axisScale - 2f * r, 0f);
-        var offset = position + Vector3.Transform(_center * scale, rotation);
+        var offset = ShapeOffset(position, rotation, scale);
         var rot = rotation * AxisRotation(_direction);
         into.Add(new ColliderShape(this, new CapsuleShape(r, length), offset.ToJ(), rot.ToJMatrix()));
     }

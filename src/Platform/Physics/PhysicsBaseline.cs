@@ -25,19 +25,7 @@ internal sealed class PhysicsBaseline : IDisposable
         _world = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 1, SolverIterations = (10, 4) };
         _raysPerBox = raysPerBox;
         _skipSelf = p => p is not RigidBodyShape s || s.RigidBody != _current;
-        var verts = new JVector[groundVertices.Length];
-        for (int i = 0; i < verts.Length; i++) verts[i] = groundVertices[i].ToJ();
-        var mesh = new TriangleMesh(verts, groundTriangles, true);
-        var ground = _world.CreateRigidBody();
-        ground.MotionType = MotionType.Static;
-        ground.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
-        foreach (var (p, s) in buildings)
-        {
-            var b = _world.CreateRigidBody();
-            b.MotionType = MotionType.Static;
-            b.Position = p.ToJ();
-            b.AddShape(new BoxShape(s.ToJ()), MassInertiaUpdateMode.Preserve);
-        }
+        BareStaticScene.Build(_world, groundVertices, groundTriangles, buildings);
         foreach (var p in boxes)
         {
             var b = _world.CreateRigidBody();

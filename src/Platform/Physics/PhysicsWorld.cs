@@ -31,7 +31,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     private readonly uint[] _layerCollides = new uint[32];
     private readonly TriangleEdgeCollisionFilter _edgeFilter = new();
     private int _nextColliderId = 1;
-    private float _dt = Engine.DefaultFixedDeltaTime;
 
     public PhysicsWorld()
     {
@@ -265,7 +264,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             {
                 if (c.IsTrigger || c is CharacterMover) continue;
                 _shapeBuffer.Clear();
-                BuildInBody(rb, c, pivotRot, Vector3.Zero);
+                BuildInBody(rb, c, Vector3.Zero);
                 foreach (var s in _shapeBuffer)
                 {
                     s.CalculateMassInertia(out _, out var sc, out var m);
@@ -282,7 +281,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         foreach (var c in rb.Colliders)
         {
             _shapeBuffer.Clear();
-            BuildInBody(rb, c, pivotRot, com);
+            BuildInBody(rb, c, com);
             c.Shapes.AddRange(_shapeBuffer);
             if (c.Shapes.Count == 0) continue;
             b.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
@@ -309,7 +308,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     private readonly record struct Material(float Friction, float Bounciness);
 
     /// <summary>Builds a collider's shapes into the body frame (origin at <paramref name="com"/> in the pivot frame).</summary>
-    private void BuildInBody(RigidBody rb, Collider c, Quaternion pivotRot, Vector3 com)
+    private void BuildInBody(RigidBody rb, Collider c, Vector3 com)
     {
         var bodyT = rb.Transform;
         var ct = c.Transform;
@@ -331,7 +330,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     /// <summary>One physics step (also callable directly by benchmarks).</summary>
     public void Step(float dt)
     {
-        _dt = dt;
         Flush();
         SyncTransforms();
         Flush(); // colliders that changed owner by re-parenting
@@ -403,9 +401,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             var rb = _bodies[i];
             if (!rb.HasMovePosition && !rb.HasMoveRotation) continue;
             var b = rb.Native!;
-            var rot = rb.HasMoveRotation ? rb.MoveRotationTarget : b.Orientation.ToQ();
-            var pivot = rb.HasMovePosition ? rb.MovePositionTarget : rb.PivotPosition(b);
-            var targetCom = pivot + Vector3.Transform(rb.ComLocal, rot);
+            var targetCom = MoveTarget(rb, b, out var rot);
             if (rb.IsKinematic)
             {
                 // Velocities that land on the target let the solver push what is in the way.
@@ -427,6 +423,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         }
     }
 
+    /// <summary>Where a MovePosition/MoveRotation asks the body's centre of mass to be; a part not asked for stays as it is.</summary>
+    private static Vector3 MoveTarget(RigidBody rb, JBody b, out Quaternion rotation)
+    {
+        rotation = rb.HasMoveRotation ? rb.MoveRotationTarget : b.Orientation.ToQ();
+        var pivot = rb.HasMovePosition ? rb.MovePositionTarget : rb.PivotPosition(b);
+        return pivot + Vector3.Transform(rb.ComLocal, rotation);
+    }
+
     private void FinishKinematicMoves()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -434,10 +438,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             var rb = _bodies[i];
             if (!rb.HasMovePosition && !rb.HasMoveRotation) continue;
             var b = rb.Native!;
-            var rot = rb.HasMoveRotation ? rb.MoveRotationTarget : b.Orientation.ToQ();
-            var pivot = rb.HasMovePosition ? rb.MovePositionTarget : rb.PivotPosition(b);
+            var targetCom = MoveTarget(rb, b, out var rot);
             b.Orientation = rot.ToJ();
-            b.Position = (pivot + Vector3.Transform(rb.ComLocal, rot)).ToJ();
+            b.Position = targetCom.ToJ();
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
             rb.HasMovePosition = rb.HasMoveRotation = false;

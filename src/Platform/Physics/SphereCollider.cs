@@ -3,16 +3,9 @@ using Jitter2.Collision.Shapes;
 
 namespace Platform;
 
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : PrimitiveCollider
 {
-    [Authored] private Vector3 _center;
     [Authored] private float _radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set { if (!JitterMath.IsFinite(value)) { Refuse(nameof(Center), value); return; } _center = value; Changed(); }
-    }
 
     public float Radius
     {
@@ -23,7 +16,7 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(Vector3 position, Quaternion rotation, Vector3 scale, bool staticBody, List<RigidBodyShape> into)
     {
         float r = MathF.Max(_radius * MaxAbs(scale), 1e-3f);
-        var offset = position + Vector3.Transform(_center * scale, rotation);
+        var offset = ShapeOffset(position, rotation, scale);
         into.Add(new ColliderShape(this, new SphereShape(r), offset.ToJ(), rotation.ToJMatrix()));
     }
 }

@@ -19,7 +19,6 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
     private readonly List<int> _ended = new();
     private readonly HashSet<int> _seen = new();
     private readonly List<Graphic> _order = new();
-    private readonly List<Graphic> _hits = new();
     private readonly List<SceneObject> _chain = new();
     private readonly List<SceneObject> _queuedClicks = new();
     private UiSystem? _ui;

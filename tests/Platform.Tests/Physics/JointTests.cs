@@ -125,6 +125,18 @@ public sealed class JointTests
         Assert.True(bonnet.Transform.Position.Y < 5.4f, "the bonnet falls shut about its hinge");
     }
 
+    /// <summary>A weightless trailer box 4.5 m behind a kinematic car box, joined to it by a configurable joint left to set up.</summary>
+    private static ConfigurableJoint HitchedTrailer(out RigidBody car, out RigidBody trailer)
+    {
+        car = PhysicsFixtures.Box(new Vector3(0, 5, 0), new Vector3(2, 1, 4), mass: 1000f, name: "Car");
+        car.IsKinematic = true;
+        trailer = PhysicsFixtures.Box(new Vector3(0, 5, -4.5f), new Vector3(2, 1, 3), mass: 500f, name: "Trailer");
+        trailer.UseGravity = false;
+        var j = trailer.SceneObject.AddComponent<ConfigurableJoint>();
+        j.ConnectedBody = car;
+        return j;
+    }
+
     [Theory]
     [InlineData(JointMotion.Locked, 0f, 0.02f)]
     [InlineData(JointMotion.Limited, 0.5f, 0.55f)]
@@ -132,12 +144,7 @@ public sealed class JointTests
     public void ConfigurableJointLimitsHowFarTheAnchorsPart(JointMotion motion, float limit, float maxGap)
     {
         using var e = TestEngine.Create();
-        var car = PhysicsFixtures.Box(new Vector3(0, 5, 0), new Vector3(2, 1, 4), mass: 1000f, name: "Car");
-        car.IsKinematic = true;
-        var trailer = PhysicsFixtures.Box(new Vector3(0, 5, -4.5f), new Vector3(2, 1, 3), mass: 500f, name: "Trailer");
-        trailer.UseGravity = false;
-        var j = trailer.SceneObject.AddComponent<ConfigurableJoint>();
-        j.ConnectedBody = car;
+        var j = HitchedTrailer(out var car, out var trailer);
         j.AutoConfigureConnectedAnchor = false;
         j.Anchor = new Vector3(0, 0, 2.5f);
         j.ConnectedAnchor = new Vector3(0, 0, -2f);
@@ -160,12 +167,7 @@ public sealed class JointTests
     public void ConfigurableJointWithLockedLinearAndFreeAngularSwingsRoundTheHitch()
     {
         using var e = TestEngine.Create();
-        var car = PhysicsFixtures.Box(new Vector3(0, 5, 0), new Vector3(2, 1, 4), mass: 1000f, name: "Car");
-        car.IsKinematic = true;
-        var trailer = PhysicsFixtures.Box(new Vector3(0, 5, -4.5f), new Vector3(2, 1, 3), mass: 500f, name: "Trailer");
-        trailer.UseGravity = false;
-        var j = trailer.SceneObject.AddComponent<ConfigurableJoint>();
-        j.ConnectedBody = car;
+        var j = HitchedTrailer(out _, out var trailer);
         j.Anchor = new Vector3(0, 0, 2.5f);
         j.AngularXMotion = JointMotion.Locked;
         j.AngularYMotion = j.AngularZMotion = JointMotion.Free;

@@ -38,20 +38,7 @@ internal static class PhysicsFixtures
     /// <summary>A flat grid of unit squares on y = 0 (shared edges on every integer x and z).</summary>
     public static Mesh Grid(int cells, float cell = 1f)
     {
-        var v = new Vector3[(cells + 1) * (cells + 1)];
-        var t = new int[cells * cells * 6];
-        float half = cells * cell / 2f;
-        for (int z = 0; z <= cells; z++)
-            for (int x = 0; x <= cells; x++)
-                v[z * (cells + 1) + x] = new Vector3(x * cell - half, 0, z * cell - half);
-        int k = 0;
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
-            {
-                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
-                t[k++] = a; t[k++] = c; t[k++] = b;
-                t[k++] = b; t[k++] = c; t[k++] = d;
-            }
+        var (v, t) = PhysicsScenes.GridGeometry(cells, cell, cells * cell / 2f);
         var m = new Mesh("Grid") { Vertices = v };
         m.Triangles = t;
         m.RecalculateBounds();

@@ -34,20 +34,7 @@ internal sealed class BareRayCarWorld
         _world = new World { SolveMode = SolveMode.Deterministic, SubstepCount = 1, AllowDeactivation = true };
         _pre = proxy => proxy is not RigidBodyShape s || !ReferenceEquals(s.RigidBody, _self);
 
-        var jv = new JVector[vertices.Length];
-        for (int i = 0; i < vertices.Length; i++) jv[i] = new JVector(vertices[i].X, vertices[i].Y, vertices[i].Z);
-        var mesh = new TriangleMesh(jv, triangles, true);
-        var ground = _world.CreateRigidBody();
-        ground.MotionType = MotionType.Static;
-        ground.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
-
-        foreach (var (c, s) in boxes)
-        {
-            var b = _world.CreateRigidBody();
-            b.MotionType = MotionType.Static;
-            b.AddShape(new BoxShape(new JVector(s.X, s.Y, s.Z)), MassInertiaUpdateMode.Preserve);
-            b.Position = new JVector(c.X, c.Y, c.Z);
-        }
+        BareStaticScene.Build(_world, vertices, triangles, boxes);
 
         foreach (var p in cars)
         {

@@ -74,21 +74,7 @@ internal sealed class TestCar
     public static SceneObject GridGround(float cell, int cells)
     {
         var g = new SceneObject("GridGround");
-        int n = cells + 1;
-        var vertices = new Vector3[n * n];
-        float half = cell * cells / 2f;
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
-                vertices[z * n + x] = new Vector3(x * cell - half, 0f, z * cell - half);
-        var tris = new int[cells * cells * 6];
-        int k = 0;
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
-            {
-                int a = z * n + x, b = a + 1, c = a + n, d = c + 1;
-                tris[k++] = a; tris[k++] = c; tris[k++] = b;
-                tris[k++] = b; tris[k++] = c; tris[k++] = d;
-            }
+        var (vertices, tris) = PhysicsScenes.GridGeometry(cells, cell, cell * cells / 2f);
         var mesh = new Mesh("Grid");
         mesh.SetGeometry(vertices, tris);
         g.AddComponent<MeshCollider>().SharedMesh = mesh;
