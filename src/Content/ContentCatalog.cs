@@ -5,6 +5,7 @@ public static class ContentCatalog
 {
     public static void Install(Engine engine)
     {
+        DrivingBindings.Install(engine);
         DefaultGroundDetectionTemplate.Register(engine);
         SettingsAssets.Register(engine);
         EmptyScene.Register(engine);

@@ -1,28 +1,31 @@
 namespace Platform;
 
 /// <summary>
-/// The named axes and buttons the game reads: the usual desktop set plus the driving bindings
-/// (gamepad first, with the keyboard keys of the fixed profile as alternatives).
+/// The usual desktop axes and buttons, and builders for rows of the table; a game adds its own
+/// bindings to <see cref="InputState.Axes"/>.
 /// </summary>
 public static class InputAxes
 {
     private const float KeyRate = 3f;
-    private const float StickDead = 0.19f;
+    public const float StickDead = 0.19f;
 
     public static IReadOnlyList<AxisDefinition> Default { get; } = Build();
 
-    private static AxisDefinition KeyAxis(string name, Key neg, Key pos, Key altNeg = Key.None, Key altPos = Key.None) => new(name)
+    /// <summary>A two-key axis with keyboard smoothing; the alternatives count the same.</summary>
+    public static AxisDefinition KeyAxis(string name, Key neg, Key pos, Key altNeg = Key.None, Key altPos = Key.None) => new(name)
     {
         Negative = neg, Positive = pos, AltNegative = altNeg, AltPositive = altPos,
         Gravity = KeyRate, Sensitivity = KeyRate, Snap = true,
     };
 
-    private static AxisDefinition Pad(string name, GamepadAxis axis, float dead = StickDead) => new(name)
+    /// <summary>A gamepad axis of any pad, with a dead zone.</summary>
+    public static AxisDefinition Pad(string name, GamepadAxis axis, float dead = StickDead) => new(name)
     {
         Source = AxisSource.Gamepad, Axis = axis, Dead = dead, Sensitivity = 1f,
     };
 
-    private static AxisDefinition Button(string name, Key key, Key alt = Key.None) => new(name) { Positive = key, AltPositive = alt };
+    /// <summary>A named button with an alternative key.</summary>
+    public static AxisDefinition Button(string name, Key key, Key alt = Key.None) => new(name) { Positive = key, AltPositive = alt };
 
     private static List<AxisDefinition> Build() => new()
     {
@@ -39,30 +42,5 @@ public static class InputAxes
         Button("Jump", Key.Space, Key.JoystickButton3),
         Button("Submit", Key.Enter, Key.JoystickButton0),
         Button("Cancel", Key.Escape, Key.JoystickButton1),
-
-        // driving bindings
-        Pad("Steer", GamepadAxis.LeftX),
-        KeyAxis("Steer", Key.LeftArrow, Key.RightArrow, Key.A, Key.D),
-        Pad("Acceleration", GamepadAxis.RightTrigger, 0.05f),
-        KeyAxis("Acceleration", Key.None, Key.UpArrow, Key.None, Key.W),
-        Pad("BrakeReverse", GamepadAxis.LeftTrigger, 0.05f),
-        KeyAxis("BrakeReverse", Key.None, Key.DownArrow, Key.None, Key.S),
-        Pad("Pitch", GamepadAxis.LeftY),
-        KeyAxis("Pitch", Key.Keypad2, Key.Keypad8),
-        Pad("DpadX", GamepadAxis.DpadX, 0.1f),
-        Pad("DpadY", GamepadAxis.DpadY, 0.1f),
-        Button("HandBrake", Key.JoystickButton0, Key.Space),
-        Button("Boost", Key.JoystickButton2, Key.LeftAlt),
-        Button("NextGear", Key.JoystickButton5, Key.LeftShift),
-        Button("PrevGear", Key.JoystickButton4, Key.RightShift),
-        Button("SwitchLights", Key.JoystickButton9, Key.L),
-        Button("SwitchLeftTurnLights", Key.None, Key.Q),
-        Button("SwitchRightTurnLights", Key.None, Key.E),
-        Button("SwitchAlarm", Key.None, Key.X),
-        Button("ConnectTrailer", Key.None, Key.T),
-        Button("ResetCar", Key.JoystickButton6, Key.R),
-        Button("RestoreCar", Key.JoystickButton7, Key.F2),
-        Button("ChangeView", Key.JoystickButton1, Key.C),
-        Button("EnterExit", Key.JoystickButton3, Key.F),
     };
 }

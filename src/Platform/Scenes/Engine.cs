@@ -50,7 +50,7 @@ public sealed class Engine : IDisposable
         Time = new TimeState(Options.FixedDeltaTime);
         _callSystemStep = s => s.OnPhysicsStep(Time.FixedDeltaTime);
         Random = new RandomSource(Options.Seed);
-        Resources = new ResourceStore(this);
+        Resources = new ResourceStore();
         Preferences = new PreferencesStore(Options.InMemoryPreferences ? null : Options.PreferencesPath ?? PreferencesStore.DefaultPath(), Log);
         Input = new InputState();
         Sequences = new SequenceRunner(this);

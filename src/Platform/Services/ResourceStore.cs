@@ -3,12 +3,11 @@ namespace Platform;
 /// <summary>Settings assets and object templates by name, typed.</summary>
 public sealed class ResourceStore
 {
-    private readonly Engine _engine;
     private readonly Dictionary<string, Func<object>> _factories = new();
     private readonly Dictionary<string, object> _loaded = new();
     private readonly Dictionary<string, ObjectTemplate> _templates = new();
 
-    internal ResourceStore(Engine engine) { _engine = engine; }
+    internal ResourceStore() { }
 
     /// <summary>Registers an asset made on first load (and again if the loaded one was destroyed).</summary>
     public void Register<T>(string name, Func<T> factory) where T : class

@@ -64,8 +64,8 @@ public class InputAxesTests
         e.Input.SetGamepadConnected(0, true, "pad");
         e.Input.SetGamepadAxis(0, GamepadAxis.LeftX, stick);
         e.RunFrame(Dt);
-        Assert.Equal(expected, e.Input.GetAxis("Steer"), 4);
-        Assert.Equal(expected, e.Input.GetAxisRaw("Steer"), 4); // analog rows are not smoothed
+        Assert.Equal(expected, e.Input.GetAxis("Horizontal"), 4);
+        Assert.Equal(expected, e.Input.GetAxisRaw("Horizontal"), 4); // analog rows are not smoothed
     }
 
     [Fact]
@@ -96,10 +96,10 @@ public class InputAxesTests
     }
 
     [Theory]
-    [InlineData("HandBrake", Key.Space)]
-    [InlineData("HandBrake", Key.JoystickButton0)]
-    [InlineData("EnterExit", Key.F)]
-    [InlineData("RestoreCar", Key.F2)]
+    [InlineData("Jump", Key.Space)]
+    [InlineData("Jump", Key.JoystickButton3)]
+    [InlineData("Submit", Key.Enter)]
+    [InlineData("Cancel", Key.Escape)]
     public void NamedButtonsReportHeldDownAndUp(string button, Key key)
     {
         using var e = TestEngine.Create();
@@ -138,18 +138,6 @@ public class InputAxesTests
         var ex = Assert.Throws<ArgumentException>(() => e.Input.GetAxis("Throttle"));
         Assert.Contains("Throttle", ex.Message);
         Assert.Throws<ArgumentException>(() => e.Input.GetButtonDown("Nitro"));
-    }
-
-    [Fact]
-    public void EveryDrivingBindingIsInTheTable()
-    {
-        using var e = TestEngine.Create();
-        e.RunFrame(Dt);
-        foreach (var axis in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Steer", "Acceleration", "BrakeReverse", "Pitch", "DpadX", "DpadY" })
-            Assert.Equal(0f, e.Input.GetAxis(axis));
-        foreach (var b in new[] { "HandBrake", "Boost", "NextGear", "PrevGear", "SwitchLights", "SwitchLeftTurnLights", "SwitchRightTurnLights",
-                     "SwitchAlarm", "ConnectTrailer", "ResetCar", "RestoreCar", "ChangeView", "EnterExit" })
-            Assert.False(e.Input.GetButton(b));
     }
 
     private sealed class PollingSystem : EngineSystem
