@@ -8,7 +8,7 @@ namespace App;
 public static class StateDump
 {
     /// <summary>Extra record makers for vehicles (added by the game layer that knows them).</summary>
-    public static readonly List<Func<Engine, IEnumerable<JsonObject>>> VehicleSources = new();
+    public static readonly List<Func<Engine, IEnumerable<JsonObject>>> VehicleSources = new() { VehicleRecords.Records };
     /// <summary>Sources of visible UI texts by path.</summary>
     public static readonly List<Func<Engine, IEnumerable<KeyValuePair<string, string>>>> TextSources = new() { UiTextSource.Texts };
 

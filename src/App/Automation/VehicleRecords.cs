@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
 using Korvex;
 
@@ -7,11 +6,6 @@ namespace App;
 /// <summary>The dump's vehicle records: every active vehicle's motion, grounding and the ground under each wheel.</summary>
 internal static class VehicleRecords
 {
-#pragma warning disable CA2255 // the App registers its dump sources as it loads, wherever it is started from
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Register() => StateDump.VehicleSources.Add(Records);
-
     public static IEnumerable<JsonObject> Records(Engine engine)
     {
         foreach (var v in engine.FindObjectsOfType<VehicleController>()) yield return Record(v);
