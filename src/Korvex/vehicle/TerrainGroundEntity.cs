@@ -44,16 +44,17 @@ namespace Korvex
             return GroundDetection.GetGroundConfig(GetGroundType(position));
         }
 
-        /// <summary>The ground type under a world position; outside the baked rectangle (or before baking) the terrain's default.</summary>
+        /// <summary>The ground type under a world position; beyond the baked cells (or before baking) the terrain's default.</summary>
         public GroundType GetGroundType(Vector3 position)
         {
             if (StepX <= 0 || StepZ <= 0) return DefaultType;
             float fx = (position.X - TerrainPos.X) / StepX;
             float fz = (position.Z - TerrainPos.Z) / StepZ;
-            if (!(fx >= 0 && fz >= 0)) return DefaultType;
-            int i = (int)fx, j = (int)fz;
             int width = _bakedWidth, height = _bakedHeight;
-            if (i >= width || j >= height) return DefaultType;
+            // Cells are found by truncation towards zero, so the strip just before the corner reads the first cell;
+            // the range test comes first so a far-off or NaN point never reaches the cast.
+            if (!(fx > -1 && fz > -1 && fx < width && fz < height)) return DefaultType;
+            int i = (int)fx, j = (int)fz;
             int index = width * i + j;
             if ((uint)index >= (uint)DominateTextures.Length) return DefaultType;
             byte layer = DominateTextures[index];

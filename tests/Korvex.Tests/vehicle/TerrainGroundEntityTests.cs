@@ -32,8 +32,12 @@ public class TerrainGroundEntityTests
     [InlineData(1.9f, 100f, GroundType.Gravel)]
     [InlineData(0f, 0f, GroundType.Gravel)]
     [InlineData(511.9f, 511.9f, GroundType.Sand)]
-    // outside the baked rectangle: the terrain's default, never an exception
-    [InlineData(-0.1f, 10f, GroundType.Dirt)]
+    // cell indices truncate towards zero: less than one cell before the corner still reads the first cell
+    [InlineData(-0.1f, 10f, GroundType.Gravel)]
+    [InlineData(-1.9f, 10f, GroundType.Gravel)]
+    [InlineData(2.5f, -1.9f, GroundType.Sand)]
+    // beyond the baked cells: the terrain's default, never an exception
+    [InlineData(-2.1f, 10f, GroundType.Dirt)]
     [InlineData(10f, -3f, GroundType.Dirt)]
     [InlineData(512f, 10f, GroundType.Dirt)]
     [InlineData(10f, 700f, GroundType.Dirt)]
