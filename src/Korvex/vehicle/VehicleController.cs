@@ -32,6 +32,17 @@ namespace Korvex
         public float VelocityAngle { get; private set; }
         public float PrevVelocityAngle { get; private set; }
 
+        private VehicleSFX? _vehicleSFX;
+        /// <summary>The vehicle's sound component on it or an active descendant; found on first read, again once destroyed.</summary>
+        public VehicleSFX? VehicleSFX
+        {
+            get
+            {
+                if (!_vehicleSFX) _vehicleSFX = GetComponentInChildren<VehicleSFX>();
+                return _vehicleSFX ? _vehicleSFX : null;
+            }
+        }
+
         public float SpeedInHour => VehicleMotion.SpeedInHour(CurrentSpeed, B.GameSettings.EnumMeasurementSystem);
         public int VehicleDirection => VehicleMotion.Direction(CurrentSpeed, VelocityAngle);
 

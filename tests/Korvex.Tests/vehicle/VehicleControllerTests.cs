@@ -154,6 +154,29 @@ public class VehicleControllerTests
     }
 
     [Fact]
+    public void Sound_component_is_found_among_active_children_cached_and_found_again_once_destroyed()
+    {
+        using var e = TestEngine.Create();
+        VehicleSFX? hidden = null, first = null;
+        var car = VehicleFixture.Car(new Vector3(0, 5, 0), null, root =>
+        {
+            var off = new SceneObject("Muted", root.Transform);
+            hidden = off.AddComponent<VehicleSFX>();
+            off.SetActive(false);
+            first = new SceneObject("Sounds", root.Transform).AddComponent<VehicleSFX>();
+        });
+        Assert.Same(first, car.VehicleSFX);
+
+        var later = new SceneObject("Sounds 2", car.Transform).AddComponent<VehicleSFX>();
+        Assert.Same(first, car.VehicleSFX);
+
+        first!.Destroy();
+        VehicleFixture.Step(e);
+        Assert.Same(later, car.VehicleSFX);
+        Assert.NotSame(hidden, car.VehicleSFX);
+    }
+
+    [Fact]
     public void Companions_log_and_leave_without_their_target()
     {
         using var e = TestEngine.Create();
