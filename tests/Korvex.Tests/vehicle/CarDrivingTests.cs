@@ -119,6 +119,21 @@ public class CarDrivingTests
     }
 
     [Fact]
+    public void A_reset_car_stands_in_neutral_at_idle()
+    {
+        using var e = CarScenes.Flat();
+        var car = CarScenes.Spawn("CompactHatchback");
+        car.CarControl = new TestDriver { Acceleration = 1 };
+        CarScenes.Drive(e, 4);
+        Assert.True(car.CurrentGear > 0 && car.EngineRPM > car.MinRPM + 500, "driving off first");
+        var gears = new List<int>();
+        car.OnChangeGearAction += gears.Add;
+        car.ResetVehicle();
+        Assert.Equal((car.MinRPM, 0), (car.EngineRPM, car.CurrentGear));
+        Assert.Equal(new[] { 0 }, gears);
+    }
+
+    [Fact]
     public void The_pickup_couples_its_trailer_reels_it_in_and_parks_it_when_uncoupled()
     {
         using var e = CarScenes.Flat();
