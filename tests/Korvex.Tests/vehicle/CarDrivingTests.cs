@@ -182,7 +182,12 @@ public class CarDrivingTests
         Assert.Same(trailer, car.ConnectedTrailer);
         Assert.Same(car, trailer.ConnectedToCar);
         Assert.Equal(trailer.ConnectedSupportPosition, trailer.SupportTargetPos);
+        // The support leg folds up at a unit per second.
+        var leg = trailer.TrailerSupportObject!.Transform;
+        for (int i = 0; i < 5; i++) e.RunFrame(CarScenes.Step);
+        Assert.Equal(5 * CarScenes.Step, Vector3.Distance(trailer.DisconnectedSupportPosition, leg.LocalPosition), 4);
         CarScenes.Drive(e, 2);
+        Assert.Equal(trailer.ConnectedSupportPosition, leg.LocalPosition);
         Assert.InRange(Vector3.Distance(trailer.TrailerConnectorPosition.Position, car.TrailerConnectorPosition.Position), 0, 0.05f);
         Assert.Equal(0, trailer.CouplingJoint!.LinearLimit.Limit);
 
