@@ -84,6 +84,8 @@ namespace Korvex
             _startTime = 0;
             OnStartEngineAction.SafeInvoke(StartEngineDellay);
             EngineRPM = 0;
+            // Without a delay there is nothing to wait for: the engine catches (or fails) at once.
+            if (!(StartEngineDellay > 0)) AdvanceStart(0);
         }
 
         /// <summary>Drops a running start sequence, as hiding the car stops its sequences.</summary>

@@ -27,7 +27,7 @@ namespace Korvex
             SetUpSteering();
         }
 
-        private void SetUpSteering()
+        internal void SetUpSteering()
         {
             SteeringWheels = Array.FindAll(Wheels, static w => w.IsSteeringWheel);
             float max = 0;

@@ -63,6 +63,7 @@ public class CarBrakeSteerTests
 
     private static readonly KeyedCurve Rate100 = new(new CurveKey(0, 100), new CurveKey(200, 100));
     private static readonly KeyedCurve Rate40 = new(new CurveKey(0, 40), new CurveKey(200, 40));
+    private static readonly KeyedCurve Limit = new(new CurveKey(0, 1), new CurveKey(10, 0.7f), new CurveKey(30, 0.4f), new CurveKey(60, 0.4f));
 
     private static CarController Steering(float horizontal, int gear, Func<CarController.SteerConfig, CarController.SteerConfig>? author = null)
     {
@@ -70,7 +71,7 @@ public class CarBrakeSteerTests
         {
             var s = c.Steer with
             {
-                SteerLimitCurve = new KeyedCurve(new CurveKey(0, 1), new CurveKey(10, 0.7f), new CurveKey(30, 0.4f), new CurveKey(60, 0.4f)),
+                SteerLimitCurve = Limit,
                 SteerChangeSpeedToVelocity = Rate100,
                 SteerChangeSpeedFromVelocity = Rate40,
             };
@@ -117,8 +118,25 @@ public class CarBrakeSteerTests
         var m = Motion(20, 10) with { PrevVelocityAngle = 7 };
         car.StepSteering(Dt, m);
         // Sliding and not yet turning towards the slide: the slower rate moves it, then the damper adds 3 × 25 / 90.
-        float c = new KeyedCurve(new CurveKey(0, 1), new CurveKey(10, 0.7f), new CurveKey(30, 0.4f), new CurveKey(60, 0.4f)).Evaluate(20);
+        float c = Limit.Evaluate(20);
         Assert.Equal(c * 40 * Dt + 3 * 25f / 90f, car.CurrentSteerAngle, 3);
+    }
+
+    [Theory]
+    // velocity angle, steering input -> rate of the second step (to-velocity 100°/s, from-velocity 40°/s)
+    [InlineData(30f, 0f, 100f)]     // rose last step and still below the slide angle: towards it
+    [InlineData(-30f, 0f, 100f)]    // fell last step and still above it
+    [InlineData(0.2f, 1f, 40f)]     // rose past the slide angle under the driver's input: away from it
+    public void Sliding_the_steering_turns_faster_while_it_moves_towards_the_velocity(float va, float horizontal, float secondRate)
+    {
+        var car = Steering(horizontal, 2);
+        var m = Motion(12, va);
+        float c = Limit.Evaluate(12);
+        car.StepSteering(Dt, m);   // no change before it: the from-velocity rate
+        float first = car.CurrentSteerAngle;
+        Assert.Equal(c * 40 * Dt, MathF.Abs(first), 4);
+        car.StepSteering(Dt, m);
+        Assert.Equal(c * secondRate * Dt, MathF.Abs(car.CurrentSteerAngle - first), 4);
     }
 
     [Theory]

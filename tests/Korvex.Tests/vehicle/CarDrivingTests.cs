@@ -118,6 +118,50 @@ public class CarDrivingTests
         Assert.True(car.CurrentSpeed < 1);
     }
 
+    [Theory]
+    // steering input, expected local up of the wheel visual (column tilted 20°, 90° at full lock)
+    [InlineData(1f, 1f, 0f)]      // full right: its top turns to the right
+    [InlineData(-1f, -1f, 0f)]
+    [InlineData(0.5f, 0.7071f, 0.6645f)]   // half lock: 45°, its up leaning with the column (cos 45° × cos 20°)
+    public void The_steering_wheel_turns_about_its_own_tilted_column(float horizontal, float upX, float upY)
+    {
+        using var e = CarScenes.Flat();
+        var car = CarScenes.Spawn("CompactHatchback");
+        var wheel = new SceneObject("SteeringWheel", car.Transform);
+        wheel.Transform.LocalRotation = Mathx.AngleAxis(20, Vector3.UnitX);
+        car.SteerWheel = wheel.Transform;
+        car.SteerWheelMaxAngle = 90;
+        car.SetUpSteering();
+        Assert.Equal(20, car.SteerWheelStartXAngle, 3);
+
+        car.CarControl = new TestDriver { Horizontal = horizontal, HandBrake = true };
+        CarScenes.Drive(e, 2);
+        Assert.Equal(horizontal * car.Steer.MaxSteerAngle, car.CurrentSteerAngle, 2);
+        var q = wheel.Transform.LocalRotation;
+        var up = Vector3.Transform(Vector3.UnitY, q);
+        Assert.Equal(upX, up.X, 3);
+        Assert.Equal(upY, up.Y, 3);
+        // The turn leaves the column where it was.
+        var column = Vector3.Transform(Vector3.UnitZ, q);
+        var rest = Vector3.Transform(Vector3.UnitZ, Mathx.AngleAxis(20, Vector3.UnitX));
+        Assert.True(Vector3.Distance(rest, column) < 1e-3f, $"column moved to {column}");
+    }
+
+    [Fact]
+    public void A_reset_car_stands_in_neutral_at_idle()
+    {
+        using var e = CarScenes.Flat();
+        var car = CarScenes.Spawn("CompactHatchback");
+        car.CarControl = new TestDriver { Acceleration = 1 };
+        CarScenes.Drive(e, 4);
+        Assert.True(car.CurrentGear > 0 && car.EngineRPM > car.MinRPM + 500, "driving off first");
+        var gears = new List<int>();
+        car.OnChangeGearAction += gears.Add;
+        car.ResetVehicle();
+        Assert.Equal((car.MinRPM, 0), (car.EngineRPM, car.CurrentGear));
+        Assert.Equal(new[] { 0 }, gears);
+    }
+
     [Fact]
     public void The_pickup_couples_its_trailer_reels_it_in_and_parks_it_when_uncoupled()
     {
@@ -138,7 +182,12 @@ public class CarDrivingTests
         Assert.Same(trailer, car.ConnectedTrailer);
         Assert.Same(car, trailer.ConnectedToCar);
         Assert.Equal(trailer.ConnectedSupportPosition, trailer.SupportTargetPos);
+        // The support leg folds up at a unit per second.
+        var leg = trailer.TrailerSupportObject!.Transform;
+        for (int i = 0; i < 5; i++) e.RunFrame(CarScenes.Step);
+        Assert.Equal(5 * CarScenes.Step, Vector3.Distance(trailer.DisconnectedSupportPosition, leg.LocalPosition), 4);
         CarScenes.Drive(e, 2);
+        Assert.Equal(trailer.ConnectedSupportPosition, leg.LocalPosition);
         Assert.InRange(Vector3.Distance(trailer.TrailerConnectorPosition.Position, car.TrailerConnectorPosition.Position), 0, 0.05f);
         Assert.Equal(0, trailer.CouplingJoint!.LinearLimit.Limit);
 

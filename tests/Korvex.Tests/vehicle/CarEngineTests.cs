@@ -179,6 +179,35 @@ public class CarEngineTests
         Assert.False(car.InStartSequence);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.2f)]
+    public void Without_a_start_delay_the_engine_catches_in_the_step_that_starts_it(float delay)
+    {
+        var car = CarRig.Create(new TestDriver { Acceleration = 0.6f }, c => { c.StartEngineInAwake = false; c.StartEngineDellay = delay; });
+        car.StepEngine(Dt, CarRig.Wheels(), false);
+        Assert.True(car.EngineIsOn);
+        Assert.False(car.InStartSequence);
+        Assert.Equal(car.MinRPM, car.EngineRPM);
+    }
+
+    [Theory]
+    // gear, mean driven-wheel rpm, throttle, hand brake -> target rpm (idle 700; overall ratios: reverse 12, first 14, second 8)
+    [InlineData(1, 100f, 0f, false, 1400f)]     // the wheels turn the way the gear drives
+    [InlineData(2, 1000f, 0f, false, 7000f)]    // held at the top
+    [InlineData(-1, -100f, 0f, false, 1200f)]   // reverse: gear and wheels both negative
+    [InlineData(1, -100f, 0f, false, 700f)]     // rolling against the gear: revs free, idle at no throttle
+    [InlineData(1, -100f, 0.5f, false, 850f)]   // (700 + 1000) × 0.5
+    [InlineData(1, -100f, 0f, true, 1400f)]     // the hand brake ties the engine to the wheels whatever their way
+    [InlineData(0, 100f, 0.5f, false, 850f)]    // neutral revs free
+    public void Target_rpm_follows_the_wheels_through_the_gear_or_revs_free(int gear, float wheelRpm, float throttle, bool handBrake, float expected)
+    {
+        var car = CarRig.Create(new TestDriver { Acceleration = throttle });
+        car.CurrentGear = gear;
+        car.StepEngine(Dt, CarRig.Wheels(wheelRpm), handBrake);
+        Assert.Equal(expected, car.TargetRPM, 2);
+    }
+
     [Fact]
     public void Stopped_engine_gives_no_pedals_and_notifies()
     {
