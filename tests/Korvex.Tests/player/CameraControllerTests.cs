@@ -8,7 +8,7 @@ public class CameraControllerTests
     private const float Frame = 1 / 60f;
 
     /// <summary>A rig with three chase presets (arm 5, 8 and 11 m back) and an optional first-person one.</summary>
-    private static CameraController Rig(bool withFirstPerson = false, bool onlyFirstPerson = false)
+    private static CameraController Rig(bool withFirstPerson = false, bool onlyFirstPerson = false, bool seatFirst = false)
     {
         var root = new SceneObject("Rig");
         var yaw = new SceneObject("Yaw", root.Transform);
@@ -36,7 +36,7 @@ public class CameraControllerTests
             }
         if (withFirstPerson || onlyFirstPerson)
         {
-            rig.CameraPresets.Insert(onlyFirstPerson ? 0 : 1, new CameraController.CameraPreset { PresetName = "Seat", IsFirstPerson = true, EnableRotation = true });
+            rig.CameraPresets.Insert(onlyFirstPerson || seatFirst ? 0 : 1, new CameraController.CameraPreset { PresetName = "Seat", IsFirstPerson = true, EnableRotation = true });
             if (onlyFirstPerson) rig.CameraPresets.Add(new CameraController.CameraPreset { PresetName = "Seat 2", IsFirstPerson = true });
         }
         root.SetActive(true);
@@ -86,6 +86,21 @@ public class CameraControllerTests
         rig.SetNextCamera();
         Assert.Equal(2, rig.ActivePresetIndex);
         Assert.Equal(2, e.Preferences.GetInt("CameraIndex0", -1));
+    }
+
+    [Theory]
+    [InlineData(0)] // the seat view, first in the list
+    [InlineData(2)]
+    public void A_rig_made_before_any_car_keeps_the_stored_view_for_a_car_with_a_seat(int stored)
+    {
+        using var e = TestEngine.Create();
+        e.Preferences.SetInt("CameraIndex0", stored);
+        var car = Car("Car", Vector3.Zero);
+        var rig = Rig(withFirstPerson: true, seatFirst: true);
+        Assert.Equal(stored, e.Preferences.GetInt("CameraIndex0", -1));
+        rig.Initialize(car);
+        Assert.Equal(stored, rig.ActivePresetIndex);
+        Assert.Equal(stored, e.Preferences.GetInt("CameraIndex0", -1));
     }
 
     [Fact]
