@@ -256,4 +256,48 @@ public class CameraControllerTests
         Assert.Equal(0.15f, rig.HorizontalRotation!.LocalPosition.X, 2);
         Assert.Equal(170, Mathx.ToEuler(rig.HorizontalRotation.LocalRotation).Y, 0);
     }
+
+    [Fact]
+    public void A_hand_turned_view_holds_for_five_seconds_of_driving_and_a_stopped_car_keeps_it()
+    {
+        using var e = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
+        var car = Car("Car", Vector3.Zero);
+        var input = new SceneObject("Input").AddComponent<CarControllerInput>();
+        var rig = Rig();
+        rig.UserControl = input;
+        var player = Player(input, rig);
+        e.RunFrame(Frame);
+        player.Initialize(car);
+        var body = car.GetComponent<RigidBody>()!;
+        body.IsKinematic = false;
+        Physics.Gravity = Vector3.Zero;
+
+        input.ManualCameraRotation = true; // a finger dragging across free screen
+        input.ViewDelta = new Vector2(30, -100);
+        e.RunFrame(Frame);
+        Assert.Equal((30f, 40f), (rig.TargetHorizontalRotation, rig.TargetVerticalRotation)); // pitch held to its top
+        input.ViewDelta = new Vector2(10, 0);
+        e.RunFrame(Frame);
+        Assert.Equal(40, rig.TargetHorizontalRotation);
+
+        input.ManualCameraRotation = false;
+        input.ViewDelta = Vector2.Zero;
+        e.RunFrames(600, Frame); // ten seconds standing still
+        Assert.Equal(5, rig.TimerAfterMouseMove);
+        Assert.Equal((40f, 40f), (rig.TargetHorizontalRotation, rig.TargetVerticalRotation));
+
+        void Drive(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                body.Velocity = new Vector3(0, 0, 10);
+                e.RunFrame(Frame);
+            }
+        }
+        Drive(290);
+        Assert.Equal(40, rig.TargetHorizontalRotation);
+        Drive(20);
+        Assert.True(rig.TimerAfterMouseMove <= 0);
+        Assert.Equal((0f, 0f), (rig.TargetHorizontalRotation, rig.TargetVerticalRotation));
+    }
 }
