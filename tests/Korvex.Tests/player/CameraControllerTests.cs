@@ -300,4 +300,38 @@ public class CameraControllerTests
         Assert.True(rig.TimerAfterMouseMove <= 0);
         Assert.Equal((0f, 0f), (rig.TargetHorizontalRotation, rig.TargetVerticalRotation));
     }
+
+    /// <summary>Resets its car from inside a frame, as the reset key does.</summary>
+    private sealed class ResetInUpdate : Component
+    {
+        public VehicleController? Car;
+
+        protected override void OnUpdate()
+        {
+            if (!Car) return;
+            Car!.ResetVehicle();
+            Car = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 30f)]
+    public void A_reset_snaps_the_view_back_to_the_car_unless_a_hand_turned_view_is_holding(bool holding, float yaw)
+    {
+        using var e = TestEngine.Create();
+        var car = Car("Car", Vector3.Zero);
+        var rig = Rig();
+        rig.Initialize(car);
+        e.RunFrames(3, Frame);
+        rig.TargetHorizontalRotation = 30;
+        rig.HorizontalRotation!.LocalRotation = Mathx.AngleAxis(30, Vector3.UnitY);
+        rig.TimerAfterMouseMove = holding ? 3 : 0;
+
+        new SceneObject("Reset").AddComponent<ResetInUpdate>().Car = car;
+        e.RunFrame(Frame);
+        Assert.Equal(2, car.Transform.Position.Y, 3);
+        Assert.Equal(car.Transform.TransformPoint(car.Bounds.Center), rig.Transform.Position);
+        Assert.Equal(yaw, Mathx.ToEuler(rig.HorizontalRotation.LocalRotation).Y, 1);
+    }
 }
