@@ -81,11 +81,17 @@ namespace Korvex
 
         public void PlayCollisionStayAction(VehicleController vehicle, Collision collision)
         {
-            if (Vehicle!.CurrentSpeed < 1) return;
             var other = collision.RigidBody;
-            if (other != null && (Vehicle.RB.Velocity - other.Velocity).LengthSquared() <= 25) return;
             int layer = collision.Collider != null ? collision.Collider.SceneObject.Layer : 0;
-            PlayFriction(layer, collision.RelativeVelocity.Length(), Vehicle.CurrentSpeed);
+            Scrape(layer, collision.RelativeVelocity.Length(), other != null ? other.Velocity : null);
+        }
+
+        /// <summary>One step of contact; a body moving along with the car (within 5 m/s) does not scrape.</summary>
+        internal void Scrape(int layer, float contactSpeed, Vector3? otherBodyVelocity)
+        {
+            if (Vehicle!.CurrentSpeed < 1) return;
+            if (otherBodyVelocity is { } v && (Vehicle.RB.Velocity - v).LengthSquared() <= 25) return;
+            PlayFriction(layer, contactSpeed, Vehicle.CurrentSpeed);
         }
 
         public void AddStudioListiner()

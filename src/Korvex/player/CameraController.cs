@@ -183,7 +183,8 @@ namespace Korvex
             ActivePresetIndex = ActivePresetIndex.Repeat(0, count - 1);
             ActivePreset = CameraPresets[ActivePresetIndex];
 
-            if (!UsablePreset(ActivePreset))
+            // Before a car is bound there is no seat to judge by; skipping then would overwrite the stored view.
+            if (Vehicle && !UsablePreset(ActivePreset))
             {
                 // Skip first-person views the car cannot offer; one round at most, then stay put.
                 int start = ActivePresetIndex;

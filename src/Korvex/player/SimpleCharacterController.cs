@@ -27,8 +27,12 @@ namespace Korvex
             if (Input == null) Log.Error("Input for CharacterController is null");
             CharacterController = GetComponent<CharacterMover>();
             if (Input != null) Input.OnEntrerInCar += TryEnterCar;
-            if (!Camera) Camera = CameraController.FindOrCreateCamera(null);
-            if (Camera && CameraParent != null) Attach(Camera!.Transform, CameraParent);
+            if (!Camera)
+            {
+                // an authored camera stays where it was put; a found or made one goes onto the shoulder
+                Camera = CameraController.FindOrCreateCamera(null);
+                if (Camera && CameraParent != null) Attach(Camera!.Transform, CameraParent);
+            }
             SoundHelper.TryAddAudioListiner(SceneObject);
         }
 

@@ -232,4 +232,41 @@ public class VehicleSFXTests
         r.Sfx.PlaySuspension(0.3f);
         Assert.True(fx.IsPlaying);
     }
+
+    [Fact]
+    public void Breaking_glass_sounds_at_its_point_once_per_half_second_of_real_time_per_kind()
+    {
+        using var r = new Rig();
+        var sfx = r.Sfx;
+        sfx.EasyShardsClip = Clip("easy");
+        sfx.MediumShardsClip = Clip("medium");
+        sfx.HardShardsClip = Clip("hard");
+        r.Engine.RunFrame(1);
+        Time.TimeScale = 0; // the spacing is on the real clock, so a paused game does not hold it back
+        var at = new Vector3(1, 2, 3);
+
+        List<AudioSource> Shots() => SceneObject.FindObjectsOfType<AudioSource>().FindAll(s => s.Clip == sfx.EasyShardsClip
+            || s.Clip == sfx.MediumShardsClip || s.Clip == sfx.HardShardsClip);
+        int Play(GlassShardsType kind)
+        {
+            int before = Shots().Count;
+            sfx.PlayGlassShards(kind, at);
+            return Shots().Count - before;
+        }
+
+        Assert.Equal(1, Play(GlassShardsType.Easy));
+        var shot = Shots()[0];
+        Assert.Equal(at, shot.Transform.Position);
+        Assert.Equal(1f, shot.SpatialBlend);
+        Assert.Equal(0, Play(GlassShardsType.Easy));
+        Assert.Equal(1, Play(GlassShardsType.Medium)); // each kind keeps its own spacing
+        Assert.Equal(1, Play(GlassShardsType.Hard));
+        Assert.Equal(0, Play(GlassShardsType.None));
+
+        r.Engine.RunFrame(0.3f);
+        Assert.Equal(0, Play(GlassShardsType.Easy));
+        r.Engine.RunFrame(0.25f);
+        Assert.Equal(1, Play(GlassShardsType.Easy));
+        Assert.Equal(1, Play(GlassShardsType.Medium));
+    }
 }

@@ -8,7 +8,7 @@ public class CameraControllerTests
     private const float Frame = 1 / 60f;
 
     /// <summary>A rig with three chase presets (arm 5, 8 and 11 m back) and an optional first-person one.</summary>
-    private static CameraController Rig(bool withFirstPerson = false, bool onlyFirstPerson = false)
+    private static CameraController Rig(bool withFirstPerson = false, bool onlyFirstPerson = false, bool seatFirst = false)
     {
         var root = new SceneObject("Rig");
         var yaw = new SceneObject("Yaw", root.Transform);
@@ -36,7 +36,7 @@ public class CameraControllerTests
             }
         if (withFirstPerson || onlyFirstPerson)
         {
-            rig.CameraPresets.Insert(onlyFirstPerson ? 0 : 1, new CameraController.CameraPreset { PresetName = "Seat", IsFirstPerson = true, EnableRotation = true });
+            rig.CameraPresets.Insert(onlyFirstPerson || seatFirst ? 0 : 1, new CameraController.CameraPreset { PresetName = "Seat", IsFirstPerson = true, EnableRotation = true });
             if (onlyFirstPerson) rig.CameraPresets.Add(new CameraController.CameraPreset { PresetName = "Seat 2", IsFirstPerson = true });
         }
         root.SetActive(true);
@@ -86,6 +86,21 @@ public class CameraControllerTests
         rig.SetNextCamera();
         Assert.Equal(2, rig.ActivePresetIndex);
         Assert.Equal(2, e.Preferences.GetInt("CameraIndex0", -1));
+    }
+
+    [Theory]
+    [InlineData(0)] // the seat view, first in the list
+    [InlineData(2)]
+    public void A_rig_made_before_any_car_keeps_the_stored_view_for_a_car_with_a_seat(int stored)
+    {
+        using var e = TestEngine.Create();
+        e.Preferences.SetInt("CameraIndex0", stored);
+        var car = Car("Car", Vector3.Zero);
+        var rig = Rig(withFirstPerson: true, seatFirst: true);
+        Assert.Equal(stored, e.Preferences.GetInt("CameraIndex0", -1));
+        rig.Initialize(car);
+        Assert.Equal(stored, rig.ActivePresetIndex);
+        Assert.Equal(stored, e.Preferences.GetInt("CameraIndex0", -1));
     }
 
     [Fact]
@@ -240,5 +255,83 @@ public class CameraControllerTests
         Assert.Equal(170, rig.LimitedHorizontalRotation, 0);
         Assert.Equal(0.15f, rig.HorizontalRotation!.LocalPosition.X, 2);
         Assert.Equal(170, Mathx.ToEuler(rig.HorizontalRotation.LocalRotation).Y, 0);
+    }
+
+    [Fact]
+    public void A_hand_turned_view_holds_for_five_seconds_of_driving_and_a_stopped_car_keeps_it()
+    {
+        using var e = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
+        var car = Car("Car", Vector3.Zero);
+        var input = new SceneObject("Input").AddComponent<CarControllerInput>();
+        var rig = Rig();
+        rig.UserControl = input;
+        var player = Player(input, rig);
+        e.RunFrame(Frame);
+        player.Initialize(car);
+        var body = car.GetComponent<RigidBody>()!;
+        body.IsKinematic = false;
+        Physics.Gravity = Vector3.Zero;
+
+        input.ManualCameraRotation = true; // a finger dragging across free screen
+        input.ViewDelta = new Vector2(30, -100);
+        e.RunFrame(Frame);
+        Assert.Equal((30f, 40f), (rig.TargetHorizontalRotation, rig.TargetVerticalRotation)); // pitch held to its top
+        input.ViewDelta = new Vector2(10, 0);
+        e.RunFrame(Frame);
+        Assert.Equal(40, rig.TargetHorizontalRotation);
+
+        input.ManualCameraRotation = false;
+        input.ViewDelta = Vector2.Zero;
+        e.RunFrames(600, Frame); // ten seconds standing still
+        Assert.Equal(5, rig.TimerAfterMouseMove);
+        Assert.Equal((40f, 40f), (rig.TargetHorizontalRotation, rig.TargetVerticalRotation));
+
+        void Drive(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                body.Velocity = new Vector3(0, 0, 10);
+                e.RunFrame(Frame);
+            }
+        }
+        Drive(290);
+        Assert.Equal(40, rig.TargetHorizontalRotation);
+        Drive(20);
+        Assert.True(rig.TimerAfterMouseMove <= 0);
+        Assert.Equal((0f, 0f), (rig.TargetHorizontalRotation, rig.TargetVerticalRotation));
+    }
+
+    /// <summary>Resets its car from inside a frame, as the reset key does.</summary>
+    private sealed class ResetInUpdate : Component
+    {
+        public VehicleController? Car;
+
+        protected override void OnUpdate()
+        {
+            if (!Car) return;
+            Car!.ResetVehicle();
+            Car = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 30f)]
+    public void A_reset_snaps_the_view_back_to_the_car_unless_a_hand_turned_view_is_holding(bool holding, float yaw)
+    {
+        using var e = TestEngine.Create();
+        var car = Car("Car", Vector3.Zero);
+        var rig = Rig();
+        rig.Initialize(car);
+        e.RunFrames(3, Frame);
+        rig.TargetHorizontalRotation = 30;
+        rig.HorizontalRotation!.LocalRotation = Mathx.AngleAxis(30, Vector3.UnitY);
+        rig.TimerAfterMouseMove = holding ? 3 : 0;
+
+        new SceneObject("Reset").AddComponent<ResetInUpdate>().Car = car;
+        e.RunFrame(Frame);
+        Assert.Equal(2, car.Transform.Position.Y, 3);
+        Assert.Equal(car.Transform.TransformPoint(car.Bounds.Center), rig.Transform.Position);
+        Assert.Equal(yaw, Mathx.ToEuler(rig.HorizontalRotation.LocalRotation).Y, 1);
     }
 }

@@ -102,4 +102,40 @@ public class SimpleCharacterControllerTests
         Press(e, Key.F);
         Assert.InRange(character.Transform.Position.X, -0.9f - Content.CharacterTemplate.Radius - 0.05f, -0.9f - Content.CharacterTemplate.Radius);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_foot_the_scene_camera_goes_onto_the_shoulder_but_an_authored_one_stays_put(bool authored)
+    {
+        using var e = TestEngine.Create();
+        Camera? sceneCamera = null, own = null;
+        SimpleCharacterController? walker = null;
+        e.Scenes.Register("Yard", _ =>
+        {
+            sceneCamera = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            sceneCamera.Transform.Position = new Vector3(0, 10, -20);
+            var character = e.Resources.Template(Content.CharacterTemplate.Name)!.Instantiate(new Vector3(0, 0.92f, 0), Quaternion.Identity);
+            walker = character.GetComponent<SimpleCharacterController>()!;
+            if (!authored) return;
+            own = new SceneObject("Own camera", walker.CameraParent).AddComponent<Camera>();
+            own.Transform.LocalPosition = new Vector3(0, 0.2f, -2);
+            walker.Camera = own;
+        });
+        e.Scenes.LoadNow("Yard");
+        e.RunFrames(2, Frame);
+
+        if (authored)
+        {
+            Assert.Same(own, walker!.Camera);
+            Assert.Equal(new Vector3(0, 0.2f, -2), own!.Transform.LocalPosition);
+            Assert.Equal(new Vector3(0, 10, -20), sceneCamera!.Transform.Position);
+        }
+        else
+        {
+            Assert.Same(sceneCamera, walker!.Camera);
+            Assert.Same(walker.CameraParent, sceneCamera!.Transform.Parent);
+            Assert.Equal(Vector3.Zero, sceneCamera.Transform.LocalPosition);
+        }
+    }
 }

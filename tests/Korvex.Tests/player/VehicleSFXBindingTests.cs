@@ -27,6 +27,30 @@ public class VehicleSFXBindingTests
         e.RunFrame(0.02f);
         Assert.Null(car.GetComponent<AudioListener>());
     }
+
+    [Theory]
+    [InlineData(10f, false, 0f, true)]   // along a wall
+    [InlineData(0.5f, false, 0f, false)] // hardly moving
+    [InlineData(10f, true, 0f, true)]    // past a parked car
+    [InlineData(10f, true, 4.9f, true)]  // relative speed just above 5
+    [InlineData(10f, true, 5f, false)]   // a car alongside at 5 m/s less
+    [InlineData(10f, true, 8f, false)]
+    public void A_contact_scrapes_only_when_moving_and_not_alongside_another_body(float speed, bool body, float otherSpeed, bool scrapes)
+    {
+        using var e = TestEngine.Create();
+        Physics.Gravity = Vector3.Zero;
+        var car = PlayerFixtures.Car("Car", Vector3.Zero);
+        var rb = car.GetComponent<RigidBody>()!;
+        rb.IsKinematic = false;
+        rb.Velocity = new Vector3(0, 0, speed);
+        e.RunFrame(0.02f);
+        Assert.Equal(speed, car.CurrentSpeed, 2);
+
+        var sfx = car.GetComponentInChildren<VehicleSFX>()!;
+        sfx.Scrape(layer: 0, contactSpeed: 8, body ? new Vector3(0, 0, otherSpeed) : null);
+        var source = sfx.FrictionSounds[sfx.DefaultFrictionClip!].Source!;
+        Assert.Equal(scrapes, source.IsPlaying);
+    }
 }
 
 [Collection("Engine")]
