@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
-using Engine = Platform.Engine;
 using Korvex;
 using Korvex.Tests;
+using Engine = Platform.Engine;
+using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
 
 namespace Bench;
 

@@ -1,5 +1,3 @@
-using Korvex;
-
 namespace Content;
 
 /// <summary>The measurements and chassis values of one road car, from which its template is built.</summary>

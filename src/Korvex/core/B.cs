@@ -1,21 +1,20 @@
-namespace Korvex
+namespace Korvex;
+
+/// <summary>Locator of the package's settings, loaded once and cached for the run.</summary>
+public static class B
 {
-    /// <summary>Locator of the package's settings, loaded once and cached for the run.</summary>
-    public static class B
+    private static Settings? _Settings;
+
+    public static GameSettings GameSettings => Settings.GameSettings;
+    public static ResourcesSettings ResourcesSettings => Settings.ResourcesSettings;
+
+    private static Settings Settings
     {
-        private static Settings? _Settings;
-
-        public static GameSettings GameSettings => Settings.GameSettings;
-        public static ResourcesSettings ResourcesSettings => Settings.ResourcesSettings;
-
-        private static Settings Settings
+        get
         {
-            get
-            {
-                if (_Settings == null)
-                    _Settings = Resources.Load<Settings>("Settings");
-                return _Settings!;
-            }
+            if (_Settings == null)
+                _Settings = Resources.Load<Settings>("Settings");
+            return _Settings!;
         }
     }
 }

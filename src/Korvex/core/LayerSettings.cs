@@ -1,9 +1,8 @@
-namespace Korvex
+namespace Korvex;
+
+public class LayerSettings : Asset
 {
-    public class LayerSettings : Asset
-    {
-        public int ResetCarTrigger;
-        public int RoadMask;
-        public int VehicleMask;
-    }
+    public int ResetCarTrigger;
+    public int RoadMask;
+    public int VehicleMask;
 }

@@ -1,32 +1,29 @@
-using System;
+namespace Korvex;
 
-namespace Korvex
+public static class MathExtentions
 {
-    public static class MathExtentions
+    public static float Abs(this float value) => value < 0 ? -value : value;
+
+    public static float Clamp(this float value) => value < 0 ? 0 : Math.Min(value, 1f);
+
+    public static float Clamp(this float value, float minValue, float maxValue)
+        => value < minValue ? minValue : value > maxValue ? maxValue : value;
+
+    public static float AbsClamp(this float value) => Math.Min(Math.Abs(value), 1f);
+
+    /// <summary>
+    /// Wraps into the inclusive range by steps of its size. An empty range (max below min) has
+    /// nothing to wrap into, so it answers the minimum rather than looping for ever.
+    /// </summary>
+    public static int Repeat(this int value, int minValue, int maxValue)
     {
-        public static float Abs(this float value) => value < 0 ? -value : value;
-
-        public static float Clamp(this float value) => value < 0 ? 0 : Math.Min(value, 1f);
-
-        public static float Clamp(this float value, float minValue, float maxValue)
-            => value < minValue ? minValue : value > maxValue ? maxValue : value;
-
-        public static float AbsClamp(this float value) => Math.Min(Math.Abs(value), 1f);
-
-        /// <summary>
-        /// Wraps into the inclusive range by steps of its size. An empty range (max below min) has
-        /// nothing to wrap into, so it answers the minimum rather than looping for ever.
-        /// </summary>
-        public static int Repeat(this int value, int minValue, int maxValue)
-        {
-            if (maxValue < minValue) return minValue;
-            int size = maxValue - minValue + 1;
-            if (value < minValue) value += ((minValue - value + size - 1) / size) * size;
-            else if (value > maxValue) value -= ((value - maxValue + size - 1) / size) * size;
-            return value;
-        }
-
-        /// <summary>Nearest integer, an exact half to the even neighbour.</summary>
-        public static int ToInt(this float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+        if (maxValue < minValue) return minValue;
+        int size = maxValue - minValue + 1;
+        if (value < minValue) value += ((minValue - value + size - 1) / size) * size;
+        else if (value > maxValue) value -= ((value - maxValue + size - 1) / size) * size;
+        return value;
     }
+
+    /// <summary>Nearest integer, an exact half to the even neighbour.</summary>
+    public static int ToInt(this float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 }

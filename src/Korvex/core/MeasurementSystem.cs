@@ -1,8 +1,7 @@
-namespace Korvex
+namespace Korvex;
+
+public enum MeasurementSystem
 {
-    public enum MeasurementSystem
-    {
-        KM = 0,
-        Mile = 1,
-    }
+    KM = 0,
+    Mile = 1,
 }

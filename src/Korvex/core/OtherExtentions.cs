@@ -1,7 +1,6 @@
-namespace Korvex
+namespace Korvex;
+
+public static class OtherExtentions
 {
-    public static class OtherExtentions
-    {
-        public static void SetActive(this Component obj, bool value) => obj.SceneObject.SetActive(value);
-    }
+    public static void SetActive(this Component obj, bool value) => obj.SceneObject.SetActive(value);
 }

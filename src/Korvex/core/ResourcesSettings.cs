@@ -1,10 +1,9 @@
-namespace Korvex
+namespace Korvex;
+
+public class ResourcesSettings : Asset
 {
-    public class ResourcesSettings : Asset
-    {
-        public ObjectTemplate? PlayerControllerPrefab;
-        public ObjectTemplate? PlayerControllerPrefab_ForMobile;
-        public ObjectTemplate? OrlanMainCamera;
-        public ObjectTemplate? DefaultGroundDetection;
-    }
+    public ObjectTemplate? PlayerControllerPrefab;
+    public ObjectTemplate? PlayerControllerPrefab_ForMobile;
+    public ObjectTemplate? OrlanMainCamera;
+    public ObjectTemplate? DefaultGroundDetection;
 }

@@ -1,9 +1,8 @@
-namespace Korvex
+namespace Korvex;
+
+/// <summary>The root settings asset, loaded as "Settings".</summary>
+public class Settings : Asset
 {
-    /// <summary>The root settings asset, loaded as "Settings".</summary>
-    public class Settings : Asset
-    {
-        public GameSettings GameSettings = null!;
-        public ResourcesSettings ResourcesSettings = null!;
-    }
+    public GameSettings GameSettings = null!;
+    public ResourcesSettings ResourcesSettings = null!;
 }

@@ -1,9 +1,8 @@
-namespace Korvex
+namespace Korvex;
+
+/// <summary>A scrape clip's own source and when it last touched something.</summary>
+public class FrictionSoundData
 {
-    /// <summary>A scrape clip's own source and when it last touched something.</summary>
-    public class FrictionSoundData
-    {
-        public AudioSource? Source;
-        public float LastFrictionTime;
-    }
+    public AudioSource? Source;
+    public float LastFrictionTime;
 }

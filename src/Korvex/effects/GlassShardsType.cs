@@ -1,10 +1,9 @@
-namespace Korvex
+namespace Korvex;
+
+public enum GlassShardsType
 {
-    public enum GlassShardsType
-    {
-        None = 0,
-        Easy = 1,
-        Medium = 2,
-        Hard = 3,
-    }
+    None = 0,
+    Easy = 1,
+    Medium = 2,
+    Hard = 3,
 }

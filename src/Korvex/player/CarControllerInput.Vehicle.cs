@@ -1,53 +1,52 @@
-namespace Korvex
+namespace Korvex;
+
+public partial class CarControllerInput : InitializePlayer, ICarControl
 {
-    public partial class CarControllerInput : InitializePlayer, ICarControl
+    public void NextGear() { if (Car) Car!.NextGear(); }
+    public void PrevGear() { if (Car) Car!.PrevGear(); }
+
+    // The lights arrive with the car's lighting component; until a car has one these do nothing.
+    public void SwitchLights() { }
+    public void SwitchLeftTurnSignal() { }
+    public void SwitchRightTurnSignal() { }
+    public void SwitchAlarm() { }
+
+    public void ConnectTrailer() { if (Car) Car!.TryConnectDisconnectTrailer(); }
+    public void ResetCar() { if (Vehicle) Vehicle!.ResetVehicle(); }
+    public void RestoreCar() { if (Vehicle) Vehicle!.RestoreVehicle(); }
+
+    public void TryExitFromCar()
     {
-        public void NextGear() { if (Car) Car!.NextGear(); }
-        public void PrevGear() { if (Car) Car!.PrevGear(); }
+        var player = GetComponentInParent<PlayerController>();
+        if (player != null) player.ExitFromCar();
+    }
 
-        // The lights arrive with the car's lighting component; until a car has one these do nothing.
-        public void SwitchLights() { }
-        public void SwitchLeftTurnSignal() { }
-        public void SwitchRightTurnSignal() { }
-        public void SwitchAlarm() { }
+    private void UpdateDebugKeys()
+    {
+        var game = GameController.Instance;
+        if (!game) return;
+        if (Input.GetKeyDown(Key.F3)) game!.RestartScene();
+        if (Input.GetKeyDown(Key.N)) game!.SetNextCar();
+        if (Input.GetKeyDown(Key.Equals)) game!.ChangeTimeScale(0.1f);
+        if (Input.GetKeyDown(Key.Minus)) game!.ChangeTimeScale(-0.1f);
+    }
 
-        public void ConnectTrailer() { if (Car) Car!.TryConnectDisconnectTrailer(); }
-        public void ResetCar() { if (Vehicle) Vehicle!.ResetVehicle(); }
-        public void RestoreCar() { if (Vehicle) Vehicle!.RestoreVehicle(); }
-
-        public void TryExitFromCar()
+    public override bool Initialize(VehicleController? car)
+    {
+        bool result = base.Initialize(car);
+        IsFirstPlayer = true;
+        if (Car)
         {
-            var player = GetComponentInParent<PlayerController>();
-            if (player != null) player.ExitFromCar();
+            var own = Car!.GetComponent<ICarControl>();
+            // a car parked by its positioning AI keeps that driver
+            if (own == null || own.GetType().Name != "PositioningAIControl") Car.CarControl = this;
         }
+        return result;
+    }
 
-        private void UpdateDebugKeys()
-        {
-            var game = GameController.Instance;
-            if (!game) return;
-            if (Input.GetKeyDown(Key.F3)) game!.RestartScene();
-            if (Input.GetKeyDown(Key.N)) game!.SetNextCar();
-            if (Input.GetKeyDown(Key.Equals)) game!.ChangeTimeScale(0.1f);
-            if (Input.GetKeyDown(Key.Minus)) game!.ChangeTimeScale(-0.1f);
-        }
-
-        public override bool Initialize(VehicleController? car)
-        {
-            bool result = base.Initialize(car);
-            IsFirstPlayer = true;
-            if (Car)
-            {
-                var own = Car!.GetComponent<ICarControl>();
-                // a car parked by its positioning AI keeps that driver
-                if (own == null || own.GetType().Name != "PositioningAIControl") Car.CarControl = this;
-            }
-            return result;
-        }
-
-        public override void Uninitialize()
-        {
-            if (Car && ReferenceEquals(Car!.CarControl, this)) Car.CarControl = null;
-            base.Uninitialize();
-        }
+    public override void Uninitialize()
+    {
+        if (Car && ReferenceEquals(Car!.CarControl, this)) Car.CarControl = null;
+        base.Uninitialize();
     }
 }

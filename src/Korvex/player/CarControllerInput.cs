@@ -1,149 +1,148 @@
-namespace Korvex
+namespace Korvex;
+
+/// <summary>
+/// The human driver: keys, named bindings, mouse and touches turned into the six driving values
+/// and the discrete commands, plus the setters the on-screen controls drive.
+/// </summary>
+public partial class CarControllerInput
 {
-    /// <summary>
-    /// The human driver: keys, named bindings, mouse and touches turned into the six driving values
-    /// and the discrete commands, plus the setters the on-screen controls drive.
-    /// </summary>
-    public partial class CarControllerInput
+    public float HorizontalChangeSpeed = 10;
+    public bool RotateCameraWithMousePressed;
+    public bool UseBindingsFromInputManager;
+
+    // keyboard profile
+    public string HorizontalAxis = "Horizontal";
+    public string VerticalAxis = "Vertical";
+    public Key PichUpKey = Key.Keypad8;
+    public Key PichDownKey = Key.Keypad2;
+    public Key HandBrakeKey = Key.Space;
+    public Key BoostKey = Key.LeftAlt;
+    public Key NextGearKey = Key.LeftShift;
+    public Key PrevGearKey = Key.RightShift;
+    public Key SwitchLightsKey = Key.L;
+    public Key SwitchLeftTurnLightsKey = Key.Q;
+    public Key SwitchRightTurnLightsKey = Key.E;
+    public Key SwitchAlarmKey = Key.X;
+    public Key ConnectTrailerKey = Key.T;
+    public Key ResetCarKey = Key.R;
+    public Key RestoreCarKey = Key.F2;
+    public Key ChangeViewKey = Key.C;
+    public Key EnterExitKey = Key.F;
+
+    // named-binding profile
+    public string SteerAxis = "Steer";
+    public string AccelerationAxis = "Acceleration";
+    public string BrakeReverseAxis = "BrakeReverse";
+    public string PitchAxis = "Pitch";
+    public string HandBrakeButton = "HandBrake";
+    public string BoostButton = "Boost";
+    public string NextGearButton = "NextGear";
+    public string PrevGearButton = "PrevGear";
+    public string SwitchLightsButton = "SwitchLights";
+    public string SwitchLeftTurnLightsButton = "SwitchLeftTurnLights";
+    public string SwitchRightTurnLightsButton = "SwitchRightTurnLights";
+    public string SwitchAlarmButton = "SwitchAlarm";
+    public string ConnectTrailerButton = "ConnectTrailer";
+    public string ResetCarButton = "ResetCar";
+    public string RestoreCarButton = "RestoreCar";
+    public string ChangeViewButton = "ChangeView";
+    public string EnterExitButton = "EnterExit";
+    public string DpadX = "DpadX";
+    public string DpadY = "DpadY";
+    public string MouseX = "Mouse X";
+    public string MouseY = "Mouse Y";
+
+    public float Horizontal { get; set; }
+    public float Acceleration { get; set; }
+    public float BrakeReverse { get; set; }
+    public float Pitch { get; set; }
+    public bool HandBrake { get; set; }
+    public bool Boost { get; set; }
+
+    public float TargetHorizontal;
+    public bool IsFirstPlayer { get; set; }
+
+    public event Action? OnChangeViewAction;
+    public event Action? OnDestroyAction;
+
+    public void SetAcceleration(float value) => Acceleration = value;
+    public void SetBrakeReverse(float value) => BrakeReverse = value;
+    public void SetPitch(float value) => Pitch = value;
+    public void SetSteer(float value) => TargetHorizontal = value;
+    public void SetHandBrake(bool value) => HandBrake = value;
+    public void SetBoost(bool value) => Boost = value;
+    public void SetViewDelta(Vector2 value) => ViewDelta = value;
+
+    public void ChangeView() => OnChangeViewAction.SafeInvoke();
+
+    protected override void OnUpdate()
     {
-        public float HorizontalChangeSpeed = 10;
-        public bool RotateCameraWithMousePressed;
-        public bool UseBindingsFromInputManager;
+        Horizontal = Mathx.MoveTowards(Horizontal, TargetHorizontal, HorizontalChangeSpeed * Time.DeltaTime);
+        UpdateCameraRotationInput();
+        UpdateKeys();
+    }
 
-        // keyboard profile
-        public string HorizontalAxis = "Horizontal";
-        public string VerticalAxis = "Vertical";
-        public Key PichUpKey = Key.Keypad8;
-        public Key PichDownKey = Key.Keypad2;
-        public Key HandBrakeKey = Key.Space;
-        public Key BoostKey = Key.LeftAlt;
-        public Key NextGearKey = Key.LeftShift;
-        public Key PrevGearKey = Key.RightShift;
-        public Key SwitchLightsKey = Key.L;
-        public Key SwitchLeftTurnLightsKey = Key.Q;
-        public Key SwitchRightTurnLightsKey = Key.E;
-        public Key SwitchAlarmKey = Key.X;
-        public Key ConnectTrailerKey = Key.T;
-        public Key ResetCarKey = Key.R;
-        public Key RestoreCarKey = Key.F2;
-        public Key ChangeViewKey = Key.C;
-        public Key EnterExitKey = Key.F;
+    protected override void OnDestroyed()
+    {
+        OnDestroyAction.SafeInvoke();
+        base.OnDestroyed();
+    }
 
-        // named-binding profile
-        public string SteerAxis = "Steer";
-        public string AccelerationAxis = "Acceleration";
-        public string BrakeReverseAxis = "BrakeReverse";
-        public string PitchAxis = "Pitch";
-        public string HandBrakeButton = "HandBrake";
-        public string BoostButton = "Boost";
-        public string NextGearButton = "NextGear";
-        public string PrevGearButton = "PrevGear";
-        public string SwitchLightsButton = "SwitchLights";
-        public string SwitchLeftTurnLightsButton = "SwitchLeftTurnLights";
-        public string SwitchRightTurnLightsButton = "SwitchRightTurnLights";
-        public string SwitchAlarmButton = "SwitchAlarm";
-        public string ConnectTrailerButton = "ConnectTrailer";
-        public string ResetCarButton = "ResetCar";
-        public string RestoreCarButton = "RestoreCar";
-        public string ChangeViewButton = "ChangeView";
-        public string EnterExitButton = "EnterExit";
-        public string DpadX = "DpadX";
-        public string DpadY = "DpadY";
-        public string MouseX = "Mouse X";
-        public string MouseY = "Mouse Y";
+    private void UpdateKeys()
+    {
+        UpdateDebugKeys();
 
-        public float Horizontal { get; set; }
-        public float Acceleration { get; set; }
-        public float BrakeReverse { get; set; }
-        public float Pitch { get; set; }
-        public bool HandBrake { get; set; }
-        public bool Boost { get; set; }
+        // The on-screen controls own the values while a finger or the pointer is down.
+        if (Input.TouchCount > 0 || Input.GetMouseButton(MouseButton.Left)) return;
 
-        public float TargetHorizontal;
-        public bool IsFirstPlayer { get; set; }
+        if (UseBindingsFromInputManager) ReadBindings();
+        else ReadKeyboard();
+    }
 
-        public event Action? OnChangeViewAction;
-        public event Action? OnDestroyAction;
+    private void ReadKeyboard()
+    {
+        TargetHorizontal = Input.GetAxis(HorizontalAxis);
+        float vertical = Input.GetAxis(VerticalAxis);
+        Acceleration = vertical.Clamp(0, 1);
+        BrakeReverse = -vertical.Clamp(-1, 0);
+        Boost = Input.GetKey(BoostKey);
+        HandBrake = Input.GetKey(HandBrakeKey);
+        Pitch = Input.GetKey(PichUpKey) ? 1 : Input.GetKey(PichDownKey) ? -1 : 0;
 
-        public void SetAcceleration(float value) => Acceleration = value;
-        public void SetBrakeReverse(float value) => BrakeReverse = value;
-        public void SetPitch(float value) => Pitch = value;
-        public void SetSteer(float value) => TargetHorizontal = value;
-        public void SetHandBrake(bool value) => HandBrake = value;
-        public void SetBoost(bool value) => Boost = value;
-        public void SetViewDelta(Vector2 value) => ViewDelta = value;
+        if (Input.GetKeyDown(NextGearKey)) NextGear();
+        if (Input.GetKeyDown(PrevGearKey)) PrevGear();
+        if (Input.GetKeyDown(SwitchLightsKey)) SwitchLights();
+        if (Input.GetKeyDown(SwitchLeftTurnLightsKey)) SwitchLeftTurnSignal();
+        if (Input.GetKeyDown(SwitchRightTurnLightsKey)) SwitchRightTurnSignal();
+        if (Input.GetKeyDown(SwitchAlarmKey)) SwitchAlarm();
+        if (Input.GetKeyDown(ConnectTrailerKey)) ConnectTrailer();
+        if (Input.GetKeyDown(ResetCarKey)) ResetCar();
+        if (Input.GetKeyDown(RestoreCarKey)) RestoreCar();
+        if (Input.GetKeyDown(ChangeViewKey)) ChangeView();
+        if (Input.GetKeyDown(EnterExitKey)) TryExitFromCar();
+    }
 
-        public void ChangeView() => OnChangeViewAction.SafeInvoke();
+    private void ReadBindings()
+    {
+        UpdateDpad(Input.GetAxis(DpadX), Input.GetAxis(DpadY));
 
-        protected override void OnUpdate()
-        {
-            Horizontal = Mathx.MoveTowards(Horizontal, TargetHorizontal, HorizontalChangeSpeed * Time.DeltaTime);
-            UpdateCameraRotationInput();
-            UpdateKeys();
-        }
+        TargetHorizontal = Input.GetAxis(SteerAxis);
+        Acceleration = Input.GetAxis(AccelerationAxis);
+        BrakeReverse = Input.GetAxis(BrakeReverseAxis);
+        Boost = Input.GetButton(BoostButton);
+        HandBrake = Input.GetButton(HandBrakeButton);
+        Pitch = Input.GetAxis(PitchAxis);
 
-        protected override void OnDestroyed()
-        {
-            OnDestroyAction.SafeInvoke();
-            base.OnDestroyed();
-        }
-
-        private void UpdateKeys()
-        {
-            UpdateDebugKeys();
-
-            // The on-screen controls own the values while a finger or the pointer is down.
-            if (Input.TouchCount > 0 || Input.GetMouseButton(MouseButton.Left)) return;
-
-            if (UseBindingsFromInputManager) ReadBindings();
-            else ReadKeyboard();
-        }
-
-        private void ReadKeyboard()
-        {
-            TargetHorizontal = Input.GetAxis(HorizontalAxis);
-            float vertical = Input.GetAxis(VerticalAxis);
-            Acceleration = vertical.Clamp(0, 1);
-            BrakeReverse = -vertical.Clamp(-1, 0);
-            Boost = Input.GetKey(BoostKey);
-            HandBrake = Input.GetKey(HandBrakeKey);
-            Pitch = Input.GetKey(PichUpKey) ? 1 : Input.GetKey(PichDownKey) ? -1 : 0;
-
-            if (Input.GetKeyDown(NextGearKey)) NextGear();
-            if (Input.GetKeyDown(PrevGearKey)) PrevGear();
-            if (Input.GetKeyDown(SwitchLightsKey)) SwitchLights();
-            if (Input.GetKeyDown(SwitchLeftTurnLightsKey)) SwitchLeftTurnSignal();
-            if (Input.GetKeyDown(SwitchRightTurnLightsKey)) SwitchRightTurnSignal();
-            if (Input.GetKeyDown(SwitchAlarmKey)) SwitchAlarm();
-            if (Input.GetKeyDown(ConnectTrailerKey)) ConnectTrailer();
-            if (Input.GetKeyDown(ResetCarKey)) ResetCar();
-            if (Input.GetKeyDown(RestoreCarKey)) RestoreCar();
-            if (Input.GetKeyDown(ChangeViewKey)) ChangeView();
-            if (Input.GetKeyDown(EnterExitKey)) TryExitFromCar();
-        }
-
-        private void ReadBindings()
-        {
-            UpdateDpad(Input.GetAxis(DpadX), Input.GetAxis(DpadY));
-
-            TargetHorizontal = Input.GetAxis(SteerAxis);
-            Acceleration = Input.GetAxis(AccelerationAxis);
-            BrakeReverse = Input.GetAxis(BrakeReverseAxis);
-            Boost = Input.GetButton(BoostButton);
-            HandBrake = Input.GetButton(HandBrakeButton);
-            Pitch = Input.GetAxis(PitchAxis);
-
-            if (Input.GetButtonDown(NextGearButton)) NextGear();
-            if (Input.GetButtonDown(PrevGearButton)) PrevGear();
-            if (Input.GetButtonDown(SwitchLightsButton)) SwitchLights();
-            if (Input.GetButtonDown(SwitchLeftTurnLightsButton) || DpadLeftDown) SwitchLeftTurnSignal();
-            if (Input.GetButtonDown(SwitchRightTurnLightsButton) || DpadRightDown) SwitchRightTurnSignal();
-            if (Input.GetButtonDown(SwitchAlarmButton) || DpadDownDown) SwitchAlarm();
-            if (Input.GetButtonDown(ConnectTrailerButton) || DpadUpDown) ConnectTrailer();
-            if (Input.GetButtonDown(ResetCarButton)) ResetCar();
-            if (Input.GetButtonDown(RestoreCarButton)) RestoreCar();
-            if (Input.GetButtonDown(ChangeViewButton)) ChangeView();
-            if (Input.GetButtonDown(EnterExitButton)) TryExitFromCar();
-        }
+        if (Input.GetButtonDown(NextGearButton)) NextGear();
+        if (Input.GetButtonDown(PrevGearButton)) PrevGear();
+        if (Input.GetButtonDown(SwitchLightsButton)) SwitchLights();
+        if (Input.GetButtonDown(SwitchLeftTurnLightsButton) || DpadLeftDown) SwitchLeftTurnSignal();
+        if (Input.GetButtonDown(SwitchRightTurnLightsButton) || DpadRightDown) SwitchRightTurnSignal();
+        if (Input.GetButtonDown(SwitchAlarmButton) || DpadDownDown) SwitchAlarm();
+        if (Input.GetButtonDown(ConnectTrailerButton) || DpadUpDown) ConnectTrailer();
+        if (Input.GetButtonDown(ResetCarButton)) ResetCar();
+        if (Input.GetButtonDown(RestoreCarButton)) RestoreCar();
+        if (Input.GetButtonDown(ChangeViewButton)) ChangeView();
+        if (Input.GetButtonDown(EnterExitButton)) TryExitFromCar();
     }
 }

@@ -1,43 +1,42 @@
-namespace Korvex
+namespace Korvex;
+
+/// <summary>An on-screen stick: dragging the knob gives a 2D value, each axis with a dead zone.</summary>
+public class MobileStickUI : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    /// <summary>An on-screen stick: dragging the knob gives a 2D value, each axis with a dead zone.</summary>
-    public class MobileStickUI : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    public RectTransform? StickIcon;
+    public float MaxRadius = 200;
+    public float DeadZone = 30;
+
+    public Vector2 StickPos;
+    public Vector2 InputValue { get; set; }
+    public bool IsPressed { get; set; }
+
+    private RectTransform? _stickRect;
+
+    protected override void OnStart() => _stickRect = StickIcon;
+
+    public void OnBeginDrag(PointerEventData eventData) => IsPressed = true;
+
+    public void OnDrag(PointerEventData eventData)
     {
-        public RectTransform? StickIcon;
-        public float MaxRadius = 200;
-        public float DeadZone = 30;
+        StickPos += eventData.Delta;
+        if (StickPos.Length() > MaxRadius) StickPos = Vector2.Normalize(StickPos) * MaxRadius;
+        var value = new Vector2(Mathx.MoveTowards(StickPos.X, 0, DeadZone), Mathx.MoveTowards(StickPos.Y, 0, DeadZone));
+        InputValue = value / (MaxRadius + DeadZone);
+        if (_stickRect) _stickRect!.AnchoredPosition = StickPos;
+    }
 
-        public Vector2 StickPos;
-        public Vector2 InputValue { get; set; }
-        public bool IsPressed { get; set; }
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        IsPressed = false;
+        InputValue = Vector2.Zero;
+        StickPos = Vector2.Zero;
+        if (_stickRect) _stickRect!.AnchoredPosition = Vector2.Zero;
+    }
 
-        private RectTransform? _stickRect;
-
-        protected override void OnStart() => _stickRect = StickIcon;
-
-        public void OnBeginDrag(PointerEventData eventData) => IsPressed = true;
-
-        public void OnDrag(PointerEventData eventData)
-        {
-            StickPos += eventData.Delta;
-            if (StickPos.Length() > MaxRadius) StickPos = Vector2.Normalize(StickPos) * MaxRadius;
-            var value = new Vector2(Mathx.MoveTowards(StickPos.X, 0, DeadZone), Mathx.MoveTowards(StickPos.Y, 0, DeadZone));
-            InputValue = value / (MaxRadius + DeadZone);
-            if (_stickRect) _stickRect!.AnchoredPosition = StickPos;
-        }
-
-        public void OnEndDrag(PointerEventData eventData)
-        {
-            IsPressed = false;
-            InputValue = Vector2.Zero;
-            StickPos = Vector2.Zero;
-            if (_stickRect) _stickRect!.AnchoredPosition = Vector2.Zero;
-        }
-
-        protected override void OnDisable()
-        {
-            IsPressed = false;
-            InputValue = Vector2.Zero;
-        }
+    protected override void OnDisable()
+    {
+        IsPressed = false;
+        InputValue = Vector2.Zero;
     }
 }

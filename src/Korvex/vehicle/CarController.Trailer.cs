@@ -1,49 +1,48 @@
-namespace Korvex
+namespace Korvex;
+
+public partial class CarController
 {
-    public partial class CarController
+    /// <summary>Layers of the trailer parts that the car's hitch trigger reacts to.</summary>
+    public int TrailerConnectorMask;
+    public Transform? TrailerConnectorPosition;
+
+    public bool CanConnectTrailer { get; private set; }
+    public TrailerController? NearestTrailer { get; private set; }
+    public TrailerController? ConnectedTrailer { get; private set; }
+    public event Action? OnConnectTrailer;
+
+    protected override void OnTriggerEnter(Collider other)
     {
-        /// <summary>Layers of the trailer parts that the car's hitch trigger reacts to.</summary>
-        public int TrailerConnectorMask;
-        public Transform? TrailerConnectorPosition;
+        base.OnTriggerEnter(other);
+        var body = other.AttachedRigidBody;
+        if (!TrailerConnectorMask.LayerInMask(other.SceneObject.Layer) || !body) return;
+        CanConnectTrailer = true;
+        NearestTrailer = body!.GetComponent<TrailerController>();
+    }
 
-        public bool CanConnectTrailer { get; private set; }
-        public TrailerController? NearestTrailer { get; private set; }
-        public TrailerController? ConnectedTrailer { get; private set; }
-        public event Action? OnConnectTrailer;
+    protected override void OnTriggerExit(Collider other)
+    {
+        base.OnTriggerExit(other);
+        if (!TrailerConnectorMask.LayerInMask(other.SceneObject.Layer) || !other.AttachedRigidBody) return;
+        if (ConnectedTrailer) return;
+        NearestTrailer = null;
+        CanConnectTrailer = false;
+    }
 
-        protected override void OnTriggerEnter(Collider other)
+    /// <summary>Uncouples the connected trailer, or couples the nearest one.</summary>
+    public virtual void TryConnectDisconnectTrailer()
+    {
+        if (!ConnectedTrailer && !NearestTrailer) return;
+        if (ConnectedTrailer)
         {
-            base.OnTriggerEnter(other);
-            var body = other.AttachedRigidBody;
-            if (!TrailerConnectorMask.LayerInMask(other.SceneObject.Layer) || !body) return;
-            CanConnectTrailer = true;
-            NearestTrailer = body!.GetComponent<TrailerController>();
+            ConnectedTrailer!.ConnectVehicle(null);
+            ConnectedTrailer = null;
         }
-
-        protected override void OnTriggerExit(Collider other)
+        else
         {
-            base.OnTriggerExit(other);
-            if (!TrailerConnectorMask.LayerInMask(other.SceneObject.Layer) || !other.AttachedRigidBody) return;
-            if (ConnectedTrailer) return;
-            NearestTrailer = null;
-            CanConnectTrailer = false;
+            ConnectedTrailer = NearestTrailer;
+            ConnectedTrailer!.ConnectVehicle(this);
         }
-
-        /// <summary>Uncouples the connected trailer, or couples the nearest one.</summary>
-        public virtual void TryConnectDisconnectTrailer()
-        {
-            if (!ConnectedTrailer && !NearestTrailer) return;
-            if (ConnectedTrailer)
-            {
-                ConnectedTrailer!.ConnectVehicle(null);
-                ConnectedTrailer = null;
-            }
-            else
-            {
-                ConnectedTrailer = NearestTrailer;
-                ConnectedTrailer!.ConnectVehicle(this);
-            }
-            OnConnectTrailer.SafeInvoke();
-        }
+        OnConnectTrailer.SafeInvoke();
     }
 }

@@ -1,10 +1,9 @@
-namespace Korvex
+namespace Korvex;
+
+public partial class GroundConfig
 {
-    public partial class GroundConfig
-    {
-        /// <summary>Dust or smoke while rolling on this ground.</summary>
-        public ParticleSystem? IdleParticles;
-        /// <summary>Dust or smoke while slipping on this ground.</summary>
-        public ParticleSystem? SlipParticles;
-    }
+    /// <summary>Dust or smoke while rolling on this ground.</summary>
+    public ParticleSystem? IdleParticles;
+    /// <summary>Dust or smoke while slipping on this ground.</summary>
+    public ParticleSystem? SlipParticles;
 }

@@ -1,10 +1,9 @@
-namespace Korvex
-{
-    /// <summary>One ground type for the whole object.</summary>
-    public class ObjectGroundEntity : IGroundEntity
-    {
-        public GroundType GroundType = GroundType.Default;
+namespace Korvex;
 
-        public override GroundConfig GetGroundConfig(Vector3 position) => GroundDetection.GetGroundConfig(GroundType);
-    }
+/// <summary>One ground type for the whole object.</summary>
+public class ObjectGroundEntity : IGroundEntity
+{
+    public GroundType GroundType = GroundType.Default;
+
+    public override GroundConfig GetGroundConfig(Vector3 position) => GroundDetection.GetGroundConfig(GroundType);
 }

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-using Korvex;
 using Korvex.Tests.Vehicle;
 
 namespace Korvex.Tests.Sandbox;

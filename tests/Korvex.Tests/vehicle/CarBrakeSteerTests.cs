@@ -1,6 +1,3 @@
-using Korvex;
-using Mode = Korvex.CarController.BrakeMode;
-
 namespace Korvex.Tests;
 
 public class CarBrakeSteerTests

@@ -1,5 +1,3 @@
-using Korvex;
-
 namespace Korvex.Tests;
 
 /// <summary>A car's rules without a scene: the drive train set up as on creation, a driver and a seeded dice.</summary>

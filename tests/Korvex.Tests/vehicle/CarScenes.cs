@@ -1,5 +1,3 @@
-using Korvex;
-
 namespace Korvex.Tests;
 
 /// <summary>Scenes for driving the car templates: a flat asphalt pad, or a 10° concrete slope on it.</summary>

@@ -1,5 +1,3 @@
-using Korvex;
-
 namespace Korvex.Tests;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Korvex;
-
 namespace Korvex.Tests.Vehicle;
 
 /// <summary>A small car for the vehicle tests: a 1000 kg box on four wheels, one body mesh and four wheel meshes.</summary>

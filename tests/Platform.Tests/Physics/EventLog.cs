@@ -1,5 +1,3 @@
-using Platform.Tests;
-
 namespace Platform.PhysicsTests;
 
 /// <summary>Records the physics callbacks its object hears, as "Enter:Other" lines, plus copies of collision data.</summary>

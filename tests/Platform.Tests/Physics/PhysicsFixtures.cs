@@ -1,5 +1,3 @@
-using Platform.Tests;
-
 namespace Platform.PhysicsTests;
 
 /// <summary>Small scenes the physics tests share.</summary>
