@@ -42,4 +42,16 @@ public static class AIRules
         if (speed < StandstillSpeed) return targetSpeed > 0 ? 1 : 0;
         return targetSpeed / speed - 1;
     }
+
+    /// <summary>
+    /// A racer's speed behind a body ahead: its own speed mixed in by aggressiveness, then by how
+    /// far off the body is, so a timid driver follows close up and anyone closes a wide gap.
+    /// </summary>
+    public static float RaceFollowSpeed(float desired, float aheadSpeed, float aggressiveness, float distance, float hitDistance)
+    {
+        float s = aheadSpeed;
+        s += (desired - s) * Mathx.Clamp01(aggressiveness);
+        s += (desired - s) * (hitDistance > 1e-4f ? Mathx.Clamp01((distance - 2) / hitDistance) : 1);
+        return MathF.Min(desired, s);
+    }
 }

@@ -11,8 +11,16 @@ public class RaceAIControl : PositioningAIControl
     private const float FeelerTravelShare = 0.25f;
     /// <summary>Seconds of travel a feeler always reaches at speed, so a fast car is never blind.</summary>
     private const float FeelerLookAheadSeconds = 1.2f;
+    private const float ProfileLeadSeconds = 0.6f;
+
+    /// <summary>The share of g the car holds in a steady corner; 0 leaves the route's own limits alone.</summary>
+    public float CornerGrip = 0.85f;
+    /// <summary>m/s² the driver counts on when braking for a corner ahead.</summary>
+    public float BrakeDeceleration = 5f;
 
     public RaceAIConfig RaceAIConfig { get; private set; } = new();
+    /// <summary>The fastest the car may go at each point of the route, braking for the corners ahead included.</summary>
+    public CornerSpeedProfile? SpeedProfile { get; private set; }
     public RoutePoint TargetPoint { get; private set; }
     public RoutePoint TurnPredictionPoint { get; private set; }
     public float CurrentHorizontalOffset { get; set; }
@@ -43,6 +51,7 @@ public class RaceAIControl : PositioningAIControl
         MainHitPoints[2] = new Vector3(c.X, r.HitPointHeight, s.Z / 2 + 1);
         AdditionalHitPoints[0] = new Vector3(-(s.X / 2 + r.OffsetForAdditionalHitPoints), r.HitPointHeight, -s.Z / 2);
         AdditionalHitPoints[1] = new Vector3(s.X / 2 + r.OffsetForAdditionalHitPoints, r.HitPointHeight, -s.Z / 2);
+        if (CornerGrip > 0) SpeedProfile = CornerSpeedProfile.Build(AIPath!, CornerGrip, BrakeDeceleration, BaseAIConfig.MaxSpeed);
     }
 
     protected override void PhysicsStep()
@@ -61,6 +70,8 @@ public class RaceAIControl : PositioningAIControl
         else HandBrake = false;
 
         PositioningStep();
+        // The profile is read a little ahead: the throttle law brakes in proportion, not at once.
+        if (SpeedProfile != null) SpeedLimit = MathF.Min(SpeedLimit, SpeedProfile.At(ProgressDistance + Car.CurrentSpeed * ProfileLeadSeconds));
         if (Reverse)
         {
             ReverseStep();
@@ -86,10 +97,7 @@ public class RaceAIControl : PositioningAIControl
 
         if (AheadRB)
         {
-            float s = SpeedAlongHeading(AheadRB!);
-            s += (desired - s) * Mathx.Clamp01(r.Aggressiveness);
-            s += (desired - s) * Mathx.Clamp01((DistanceToAheadCollider - 2) / r.ObstacleHitDistance);
-            desired = MathF.Min(desired, s);
+            desired = AIRules.RaceFollowSpeed(desired, SpeedAlongHeading(AheadRB!), r.Aggressiveness, DistanceToAheadCollider, r.ObstacleHitDistance);
         }
 
         Vertical = Math.Clamp(SpeedCommand(MathF.Min(SpeedLimit, desired)), -1, 1);
@@ -148,7 +156,8 @@ public class RaceAIControl : PositioningAIControl
         {
             var local = MainHitPoints[i];
             var origin = Transform.TransformPoint(local);
-            var dir = Transform.TransformDirection(Vector3.Normalize(new Vector3(-local.X * r.OffsetForMainHitDirections, 0, r.ObstacleHitDistance)));
+            // Stretched feelers keep their shape: they meet the centre line at the same share of their length.
+            var dir = Transform.TransformDirection(Vector3.Normalize(new Vector3(-local.X * r.OffsetForMainHitDirections, 0, length)));
             float reach = i == 2 ? length * 0.5f : length;
             _mainHit[i] = Physics.Raycast(origin, dir, out MainHits[i], reach, AiDetectionMask, QueryTriggers.Collide, Car.RB);
             if (!_mainHit[i]) { MainHits[i] = default; continue; }

@@ -27,19 +27,20 @@ internal static class AIFixtures
 
     public static readonly Vector3[] Square10 = { new(0, 0, 0), new(10, 0, 0), new(10, 0, 10), new(0, 0, 10) };
 
-    /// <summary>A rounded rectangle circuit of straights <paramref name="length"/> long, <paramref name="width"/> apart, anticlockwise from above.</summary>
+    /// <summary>A stadium circuit, waypoints evenly spaced, of straights <paramref name="length"/> long, <paramref name="width"/> apart, anticlockwise from above.</summary>
     public static Vector3[] Oval(float length, float width, float y = 0, int cornerPoints = 6)
     {
         var pts = new List<Vector3>();
         float r = width / 2;
-        pts.Add(new Vector3(0, y, 0));
+        int pieces = Math.Max(1, (int)MathF.Round(length / (MathF.PI * width / 2 / cornerPoints)));
+        for (int i = 0; i < pieces; i++) pts.Add(new Vector3(0, y, length * i / pieces));
         pts.Add(new Vector3(0, y, length));
         for (int i = 1; i < cornerPoints; i++)
         {
             float a = MathF.PI * i / cornerPoints;
             pts.Add(new Vector3(r - r * MathF.Cos(a), y, length + r * MathF.Sin(a)));
         }
-        pts.Add(new Vector3(width, y, length));
+        for (int i = 0; i < pieces; i++) pts.Add(new Vector3(width, y, length - length * i / pieces));
         pts.Add(new Vector3(width, y, 0));
         for (int i = 1; i < cornerPoints; i++)
         {

@@ -45,4 +45,14 @@ public class AIRulesTests
     [InlineData(0f, 0f, 0f)]
     public void Angles_to_a_point_are_positive_to_the_right(float x, float z, float expected)
         => Assert.Equal(expected, AIRules.SignedAngle(new Vector3(x, 3, z)), 3);
+
+    [Theory]
+    [InlineData(20f, 0f, 0.5f, 10f, 15.333f)]
+    [InlineData(20f, 0f, 0f, 2f, 0f)]
+    [InlineData(20f, 0f, 1f, 2f, 20f)]
+    [InlineData(20f, 10f, 0f, 2f, 10f)]
+    [InlineData(20f, 0f, 0f, 40f, 20f)]
+    [InlineData(20f, 30f, 0f, 5f, 20f)]
+    public void A_racer_behind_a_car_blends_its_speed_by_aggressiveness_and_gap(float desired, float ahead, float aggressiveness, float distance, float expected)
+        => Assert.Equal(expected, AIRules.RaceFollowSpeed(desired, ahead, aggressiveness, distance, 15), 2);
 }
