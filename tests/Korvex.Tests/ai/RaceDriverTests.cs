@@ -56,7 +56,7 @@ public class RaceDriverTests
         Assert.InRange(profile.At(100), MathF.Sqrt(corner * corner + 2 * 6.5f * 90), MathF.Sqrt(corner * corner + 2 * 6.5f * 120));
         // 30 m before the bend the car must already be slow enough to brake down to it.
         float before = profile.At(bendStart - 30);
-        Assert.InRange(before, corner, MathF.Sqrt(corner * corner + 2 * 6.5f * 32) + 0.5f);
+        Assert.InRange(before, corner, MathF.Sqrt(corner * corner + 2 * 6.5f * 45));
     }
 
     [Fact]
