@@ -161,7 +161,7 @@ public class AIPath : Component
     public void SetShowPath(bool show)
     {
         ShowPath = show;
-        if (show && !_ribbon && IsValid) _ribbon = AIPathRibbon.Build(this);
-        if (_ribbon) _ribbon!.SetActive(show);
+        if (show && !_ribbon.IsAlive() && IsValid) _ribbon = AIPathRibbon.Build(this);
+        if (_ribbon.IsAlive()) _ribbon.SetActive(show);
     }
 }

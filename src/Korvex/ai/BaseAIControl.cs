@@ -170,9 +170,9 @@ public class BaseAIControl : Component, ICarControl
 
     private void SetActiveTrigger(AITrigger? trigger)
     {
-        if (ActiveTrigger && ActiveTrigger!.BoostProbability > 0 && Boost) Boost = false;
+        if (ActiveTrigger.IsAlive() && ActiveTrigger.BoostProbability > 0 && Boost) Boost = false;
         ActiveTrigger = trigger;
         _activeTriggerContacts = 0;
-        if (trigger && trigger!.BoostProbability > 0 && Rand.Value < trigger.BoostProbability) Boost = true;
+        if (trigger.IsAlive() && trigger.BoostProbability > 0 && Rand.Value < trigger.BoostProbability) Boost = true;
     }
 }

@@ -50,9 +50,9 @@ public class DriftAIControl : PositioningAIControl
         float a = AngleTo(TargetPointResult);
         float f = AIRules.SpeedFactor(a, c.LookAngleSppedFactor);
         float desired = Math.Clamp(c.MinSpeed + (c.MaxSpeed - c.MinSpeed) * f, c.MinSpeed, MathF.Max(c.MinSpeed, c.MaxSpeed));
-        if (AheadRB)
+        if (AheadRB.IsAlive())
         {
-            float s = SpeedAlongHeading(AheadRB!);
+            float s = SpeedAlongHeading(AheadRB);
             desired = MathF.Min(desired, s + (desired - s) * Mathx.Clamp01(DistanceToAheadRB / DriftAIConfig.ObstacleHitDistance));
         }
 

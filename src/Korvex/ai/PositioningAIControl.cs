@@ -15,8 +15,8 @@ public class PositioningAIControl : BaseAIControl
 
     protected bool PositioningSetUp()
     {
-        if (!AIPath) AIPath = AIPath.FirstPath;
-        if (!AIPath || !AIPath!.IsValid)
+        if (!AIPath.IsAlive()) AIPath = AIPath.FirstPath;
+        if (!AIPath.IsAlive() || !AIPath.IsValid)
         {
             Log.Error("AIPath not found");
             Enabled = false;

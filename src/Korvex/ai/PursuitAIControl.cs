@@ -41,7 +41,7 @@ public class PursuitAIControl : BaseAIControl
 
     private void ForwardStep()
     {
-        if (!InPursuit || !TargetRB)
+        if (!InPursuit || !TargetRB.IsAlive())
         {
             Horizontal = 0;
             Vertical = 0;
@@ -50,7 +50,7 @@ public class PursuitAIControl : BaseAIControl
         }
         var c = BaseAIConfig;
         HandBrake = false;
-        var p = TargetRB!.Position;
+        var p = TargetRB.Position;
         var v = TargetRB.Velocity;
         TargetPoint = p + v * (c.OffsetToTargetPoint + c.SpeedFactorToTargetPoint);
         TurnPredictionPoint = p + v * (c.OffsetTurnPrediction + c.SpeedFactorToTurnPrediction);
@@ -66,8 +66,8 @@ public class PursuitAIControl : BaseAIControl
 
     private void LookForTarget()
     {
-        if (!TargetRB) return;
-        var to = TargetRB!.Position - Transform.Position;
+        if (!TargetRB.IsAlive()) return;
+        var to = TargetRB.Position - Transform.Position;
         if (to.LengthSquared() <= VisibilityAreaIgnoreObstacleSqr)
         {
             InPursuit = true;

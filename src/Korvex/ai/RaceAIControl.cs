@@ -95,9 +95,9 @@ public class RaceAIControl : PositioningAIControl
         // A look-ahead point behind the car (a hairpin, a car thrown round): creep until the route is ahead again.
         if (Transform.InverseTransformPoint(TurnPredictionPoint.Position).Z < 0) desired = c.MinSpeed;
 
-        if (AheadRB)
+        if (AheadRB.IsAlive())
         {
-            desired = AIRules.RaceFollowSpeed(desired, SpeedAlongHeading(AheadRB!), r.Aggressiveness, DistanceToAheadCollider, r.ObstacleHitDistance);
+            desired = AIRules.RaceFollowSpeed(desired, SpeedAlongHeading(AheadRB), r.Aggressiveness, DistanceToAheadCollider, r.ObstacleHitDistance);
         }
 
         Vertical = Math.Clamp(SpeedCommand(MathF.Min(SpeedLimit, desired)), -1, 1);
