@@ -131,3 +131,63 @@ public class TrafficDrivingTests
         Assert.All(moved, m => Assert.True(m > 600, $"moved {m:F0} m"));
     }
 }
+
+[Collection("Engine")]
+public class TrafficSpawnerTests
+{
+    [Fact]
+    public void Cars_appear_a_few_blocks_from_the_player_and_are_taken_back_once_far_behind()
+    {
+        using var e = TrafficFixtures.Town(1400);
+        var roads = TrafficFixtures.Grid(n: 6, block: 120);
+        var focus = new SceneObject("Player focus");
+        var spawner = new SceneObject("Traffic").AddComponent<TrafficSpawner>();
+        spawner.Roads = roads;
+        spawner.Focus = focus.Transform;
+        spawner.Count = 8;
+        spawner.SpawnMin = 80;
+        spawner.SpawnMax = 260;
+        spawner.RecycleDistance = 330;
+
+        CarScenes.Drive(e, 4);
+        Assert.Empty(e.Log.Errors);
+        Assert.Equal(8, spawner.ActiveCount);
+        foreach (var d in spawner.Cars)
+        {
+            float r = d.Transform.Position.ZeroY().Length();
+            Assert.InRange(r, 60, 300);
+        }
+        CarScenes.Drive(e, 20);
+        Assert.All(spawner.Cars, d => Assert.True(d.Car.VehicleIsGrounded && d.StuckEvents == 0));
+
+        int recycledBefore = spawner.Recycled, pool = spawner.Cars.Count;
+        focus.Transform.Position = new Vector3(2000, 0, 0);
+        CarScenes.Drive(e, 2);
+        Assert.Equal(8, spawner.Recycled - recycledBefore);
+        Assert.Equal(0, spawner.ActiveCount);
+        Assert.All(spawner.Cars, d => Assert.False(d.SceneObject.ActiveSelf));
+
+        // Back in town the same cars come back: the pool does not grow.
+        focus.Transform.Position = Vector3.Zero;
+        CarScenes.Drive(e, 4);
+        Assert.Equal(8, spawner.ActiveCount);
+        Assert.Equal(pool, spawner.Cars.Count);
+    }
+
+    [Fact]
+    public void Traffic_stops_for_a_walker_standing_in_its_lane()
+    {
+        using var e = TrafficFixtures.Town(3000);
+        var roads = new RoadGraph();
+        roads.AddRoad(roads.AddNode("A", new Vector3(0, 0, -1000)), roads.AddNode("B", new Vector3(0, 0, 1000)), RoadKind.Local, 1, 3.5f, 50);
+        var lane = roads.Segments[0].Lanes.First();
+        var walker = new SceneObject("Walker");
+        walker.AddComponent<AIDetectable>();
+        walker.Transform.Position = lane.PointAt(200);
+        var (car, driver) = TrafficFixtures.Car(roads, lane, 10);
+        CarScenes.Drive(e, 40);
+        float gap = Vector3.Distance(car.Transform.Position, walker.Transform.Position) - car.Bounds.Size.Z * 0.5f;
+        Assert.InRange(car.CurrentSpeed, 0, 0.1f);
+        Assert.InRange(gap, 1.5f, 6f);
+    }
+}

@@ -42,6 +42,7 @@ public class TrafficAIControl : BaseAIControl
     private float _castGap = float.PositiveInfinity;
     private float _castClosing;
     private RandomSource? _random;
+    private readonly List<(RoadLane lane, float weight)> _options = new();
 
     /// <summary>Puts the driver on a lane of <paramref name="roads"/>; call before it starts, or to move it.</summary>
     public void Place(RoadGraph roads, RoadLane lane, float along)
@@ -77,7 +78,8 @@ public class TrafficAIControl : BaseAIControl
     /// <summary>Straight on is likelier than a turn; a dead end turns round.</summary>
     private RoadLane ChooseNext(RoadNode node, RoadLane from)
     {
-        var options = new List<(RoadLane lane, float weight)>();
+        var options = _options;
+        options.Clear();
         foreach (var lane in Roads!.LanesLeaving(node))
         {
             if (lane.Segment == from.Segment) continue;
