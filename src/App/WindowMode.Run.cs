@@ -42,7 +42,7 @@ public static partial class WindowMode
             engine.RunFrame(1f / 60f);
         }
 
-        engine.Preferences.FlushIfDirty();
+        engine.Preferences.SaveIfDirty();
         if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
         if (opts.StatsPath != null)
         {

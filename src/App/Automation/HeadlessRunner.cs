@@ -55,7 +55,7 @@ public static class HeadlessRunner
         }
         finally { trace?.Dispose(); }
 
-        engine.Preferences.FlushIfDirty();
+        engine.Preferences.SaveIfDirty();
         if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
         if (opts.StatsPath != null) StateDump.Write(stats.ToJson(engine), opts.StatsPath);
         return engine.ExceptionCount > 0 ? 1 : 0;
