@@ -8,6 +8,7 @@ public static class ContentCatalog
         DrivingBindings.Install(engine);
         DefaultGroundDetectionTemplate.Register(engine);
         SettingsAssets.Register(engine);
+        SplashScene.Register(engine);
         EmptyScene.Register(engine);
         ShowroomScene.Register(engine);
         CompactHatchbackTemplate.Register(engine);
@@ -18,5 +19,6 @@ public static class ContentCatalog
         SandboxScene.Register(engine);
         SandboxDriveScene.Register(engine);
         AIConfigAssets.Register(engine);
+        GameFlowContent.Register(engine);
     }
 }
