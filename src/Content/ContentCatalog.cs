@@ -15,6 +15,9 @@ public static class ContentCatalog
         SportsCoupeTemplate.Register(engine);
         PickupTruckTemplate.Register(engine);
         BoxTrailerTemplate.Register(engine);
+        RoadBikeTemplate.Register(engine);
+        DirtBikeTemplate.Register(engine);
+        BikeVariants.Register(engine);
         PlayerContent.Register(engine);
         SandboxScene.Register(engine);
         SandboxDriveScene.Register(engine);
