@@ -52,7 +52,8 @@ internal static class RoadCarBuilder
 
         root.AddComponent<AirResistance>().DragArea = l.DragArea;
 
-        VehicleSounds.Attach(root);
+        var engineSounds = l.EngineSounds?.Invoke();
+        var sounds = VehicleSounds.Attach(root, engineSounds);
         var car = root.AddComponent<CarController>();
         car.VehicleName = l.DisplayName;
         car.COM = com;
@@ -72,6 +73,7 @@ internal static class RoadCarBuilder
 
         root.AddComponent<VehicleDamageController>();
         configure(car);
+        if (sounds is CarSFX sfx && engineSounds != null) VehicleSounds.MatchPitchToRpm(sfx, engineSounds, car.MinRPM, car.MaxRPM);
         return car;
     }
 

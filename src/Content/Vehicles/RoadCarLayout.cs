@@ -27,6 +27,8 @@ internal sealed record RoadCarLayout
     /// <summary>Where the tow hitch sits, local to the root; null for a car without one.</summary>
     public Vector3? Hitch;
     public bool OpenBed;
+    /// <summary>The engine's recordings, made when the first car of the kind is built.</summary>
+    public Func<EngineSoundSet>? EngineSounds;
 
     public float MountHeight => WheelRadius + Travel * 0.5f;
     public Vector3 CentreOfMass => new(0, CentreOfMassHeight, WheelBase * 0.5f - WheelBase * (1 - FrontShare));
