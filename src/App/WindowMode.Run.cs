@@ -17,6 +17,7 @@ public static partial class WindowMode
         var player = new ScriptPlayer(script);
         var stats = new RunStats();
         engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
+        stats.Stages.Track(engine);
         int frames = opts.Frames ?? int.MaxValue;
         double seconds = opts.Seconds ?? double.MaxValue;
         var clock = Stopwatch.StartNew();

@@ -27,6 +27,7 @@ public static class HeadlessRunner
         var player = new ScriptPlayer(script);
         var stats = new RunStats();
         engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
+        stats.Stages.Track(engine);
         StreamWriter? trace = opts.TracePath != null ? OpenTrace(opts.TracePath) : null;
         double nextTrace = 0;
 

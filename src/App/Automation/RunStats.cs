@@ -9,6 +9,8 @@ public sealed class RunStats
     private readonly List<double> _frameMs = new();
     private readonly List<double> _physicsMs = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
+    /// <summary>The physics step split by stage.</summary>
+    public readonly PhysicsStageStats Stages = new();
 
     public void AddFrame(double ms) => _frameMs.Add(ms);
     public void AddPhysicsStep(double ms) => _physicsMs.Add(ms);
@@ -25,6 +27,7 @@ public sealed class RunStats
             ["physicsSteps"] = _physicsMs.Count,
             ["physicsMsMean"] = Mean(_physicsMs),
             ["physicsMsP95"] = P95(_physicsMs),
+            ["physicsStageMsMean"] = Stages.ToJson(),
             ["wallSeconds"] = Math.Round(wall, 4),
             ["gameSeconds"] = Math.Round(game, 4),
             ["realtimeFactor"] = wall > 0 ? Math.Round(game / wall, 3) : 0,

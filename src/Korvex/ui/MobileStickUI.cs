@@ -23,7 +23,7 @@ public class MobileStickUI : Component, IBeginDragHandler, IDragHandler, IEndDra
         if (StickPos.Length() > MaxRadius) StickPos = Vector2.Normalize(StickPos) * MaxRadius;
         var value = new Vector2(Mathx.MoveTowards(StickPos.X, 0, DeadZone), Mathx.MoveTowards(StickPos.Y, 0, DeadZone));
         InputValue = value / (MaxRadius + DeadZone);
-        if (_stickRect) _stickRect!.AnchoredPosition = StickPos;
+        if (_stickRect.IsAlive()) _stickRect.AnchoredPosition = StickPos;
     }
 
     public void OnEndDrag(PointerEventData eventData)
@@ -31,7 +31,7 @@ public class MobileStickUI : Component, IBeginDragHandler, IDragHandler, IEndDra
         IsPressed = false;
         InputValue = Vector2.Zero;
         StickPos = Vector2.Zero;
-        if (_stickRect) _stickRect!.AnchoredPosition = Vector2.Zero;
+        if (_stickRect.IsAlive()) _stickRect.AnchoredPosition = Vector2.Zero;
     }
 
     protected override void OnDisable()

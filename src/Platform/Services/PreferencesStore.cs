@@ -17,6 +17,7 @@ public sealed class PreferencesStore
     private bool _dirty;
 
     /// <param name="path">The file, or null to keep values in memory only.</param>
+    /// <param name="log">Where load and save problems are reported.</param>
     public PreferencesStore(string? path, LogBook log)
     {
         Path = path;
