@@ -72,6 +72,7 @@ internal static class BoxTrailerTemplate
         trailer.DisconnectedSupportPosition = support.Transform.LocalPosition;
         trailer.ConnectedSupportPosition = support.Transform.LocalPosition + new Vector3(0, 0.25f, 0);
         trailer.ConnectSpeed = 5;
+        VehicleEffects.Attach(root, 0.2f);
         trailer.JointConfig = new ConfigurableJointConfig
         {
             // A ball hitch: the eye stays on the ball, the trailer swings and pitches freely within limits.

@@ -59,6 +59,7 @@ internal static class CompactHatchbackTemplate
         vehicle.FirstPersonCameraPos = fp.Transform;
         vehicle.Wheels = wheels;
         root.AddComponent<VehicleDamageController>();
+        VehicleEffects.AttachCar(root, 0.205f, new[] { new Vector3(0.45f, 0.27f, -1.97f) }, new Vector3(0, 0.98f, 1.35f));
         return root;
     }
 

@@ -72,6 +72,7 @@ internal static class RoadCarBuilder
         }
 
         root.AddComponent<VehicleDamageController>();
+        VehicleEffects.AttachCar(root, l.WheelWidth, l.ExhaustPositions(), l.EngineBay);
         configure(car);
         if (sounds is CarSFX sfx && engineSounds != null) VehicleSounds.MatchPitchToRpm(sfx, engineSounds, car.MinRPM, car.MaxRPM);
         return car;
