@@ -27,8 +27,6 @@ internal static class CompactHatchbackTemplate
         var paint = new Material("CompactPaint", new Color(0.78f, 0.12f, 0.10f)) { Smoothness = 0.6f };
         var trim = new Material("CompactTrim", new Color(0.08f, 0.08f, 0.09f));
         var glass = new Material("CompactGlass", new Color(0.10f, 0.14f, 0.18f)) { Smoothness = 0.9f };
-        var head = new Material("CompactHeadLight", new Color(0.95f, 0.95f, 0.85f), new Color(0.3f, 0.3f, 0.25f));
-        var tail = new Material("CompactTailLight", new Color(0.7f, 0.05f, 0.05f), new Color(0.15f, 0, 0));
         var tyre = new Material("CompactTyre", new Color(0.06f, 0.06f, 0.06f));
         var rim = new Material("CompactRim", new Color(0.72f, 0.74f, 0.76f)) { Smoothness = 0.7f };
 
@@ -37,7 +35,7 @@ internal static class CompactHatchbackTemplate
         var fp = new SceneObject("FirstPersonCamera", root.Transform);
         fp.Transform.LocalPosition = new Vector3(-0.37f, 1.20f, -0.10f);
 
-        BuildBody(root.Transform, paint, trim, glass, head, tail);
+        BuildBody(root.Transform, paint, trim, glass);
 
         var colliders = new SceneObject("Colliders", root.Transform);
         var lower = colliders.AddComponent<BoxCollider>();
@@ -59,11 +57,12 @@ internal static class CompactHatchbackTemplate
         vehicle.FirstPersonCameraPos = fp.Transform;
         vehicle.Wheels = wheels;
         root.AddComponent<VehicleDamageController>();
+        CarLamps.Add(root, new CarLamps.Layout { FrontZ = 2.06f, HeadX = 0.58f, HeadY = 0.74f, RearZ = -1.935f, TailX = 0.64f, TailY = 0.80f }, "Compact");
         VehicleEffects.AttachCar(root, 0.205f, new[] { new Vector3(0.45f, 0.27f, -1.97f) }, new Vector3(0, 0.98f, 1.35f));
         return root;
     }
 
-    private static void BuildBody(Transform root, Material paint, Material trim, Material glass, Material head, Material tail)
+    private static void BuildBody(Transform root, Material paint, Material trim, Material glass)
     {
         var body = new SceneObject("Body", root);
 
@@ -97,8 +96,6 @@ internal static class CompactHatchbackTemplate
 
         foreach (int side in new[] { -1, 1 })
         {
-            RoadCarBuilder.Part(body.Transform, side < 0 ? "HeadLightL" : "HeadLightR", MeshBuilder.Box(new Vector3(0.34f, 0.12f, 0.05f), name: "CompactHeadLight"), head, new Vector3(side * 0.58f, 0.74f, 2.05f));
-            RoadCarBuilder.Part(body.Transform, side < 0 ? "TailLightL" : "TailLightR", MeshBuilder.Box(new Vector3(0.26f, 0.16f, 0.05f), name: "CompactTailLight"), tail, new Vector3(side * 0.66f, 0.80f, -1.94f));
             RoadCarBuilder.Part(body.Transform, side < 0 ? "MirrorL" : "MirrorR", MeshBuilder.RoundedBox(new Vector3(0.16f, 0.11f, 0.08f), 0.03f, 3, name: "CompactMirror"), paint, new Vector3(side * 0.86f, 1.02f, 0.62f));
         }
     }

@@ -14,6 +14,8 @@ public sealed class Halo : Component
     public MeshRenderer? Source;
     /// <summary>The source emission (its brightest channel) at which the glow is full.</summary>
     public float FullEmission = 1f;
+    /// <summary>The source emission at or below which there is no glow (a dark lamp's faint sheen).</summary>
+    public float ZeroEmission;
 
     /// <summary>0..1: how strongly the glow shows now.</summary>
     public float Brightness
@@ -26,7 +28,8 @@ public sealed class Halo : Component
             var e = mat != null ? mat.EmissionColor : Color.Black;
             if (Source.Block is { } b && b.TryGetColor(Material.EmissionName, out var o)) e = o;
             float m = MathF.Max(e.R, MathF.Max(e.G, e.B));
-            return FullEmission > 0 ? Math.Clamp(m / FullEmission, 0f, 1f) : (m > 0 ? 1f : 0f);
+            float span = FullEmission - ZeroEmission;
+            return span > 0 ? Math.Clamp((m - ZeroEmission) / span, 0f, 1f) : (m > ZeroEmission ? 1f : 0f);
         }
     }
 
