@@ -32,7 +32,8 @@ internal static class RoadCarBuilder
 
         root.AddComponent<AirResistance>().DragArea = l.DragArea;
 
-        VehicleSounds.Attach(root);
+        var engineSounds = l.EngineSounds?.Invoke();
+        var sounds = VehicleSounds.Attach(root, engineSounds);
         var car = root.AddComponent<CarController>();
         car.VehicleName = l.DisplayName;
         car.COM = com;
@@ -52,7 +53,15 @@ internal static class RoadCarBuilder
 
         root.AddComponent<VehicleDamageController>();
         CarBodyKit.Build(root.Transform, CarBodyKit.PlanFor(l), car, root.Transform.Find("Wheels")!);
+        float lampY = floor + lowerHeight * 0.68f;
+        CarLamps.Add(root, new CarLamps.Layout
+        {
+            FrontZ = size.Z * 0.5f + 0.005f, HeadX = size.X * 0.31f, HeadY = lampY,
+            RearZ = -size.Z * 0.5f - 0.005f, TailX = size.X * 0.34f, TailY = lampY,
+        }, l.Name);
+        VehicleEffects.AttachCar(root, l.WheelWidth, l.ExhaustPositions(), l.EngineBay);
         configure(car);
+        if (sounds is CarSFX sfx && engineSounds != null) VehicleSounds.MatchPitchToRpm(sfx, engineSounds, car.MinRPM, car.MaxRPM);
         return car;
     }
 
