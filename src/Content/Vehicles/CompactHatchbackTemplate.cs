@@ -58,6 +58,7 @@ internal static class CompactHatchbackTemplate
         vehicle.COM = com;
         vehicle.FirstPersonCameraPos = fp.Transform;
         vehicle.Wheels = wheels;
+        CarInterior.Add(vehicle, fp.Transform.LocalPosition, dashZ: 0.40f, dashTop: 1.0f, cabinWidth: 1.5f);
         root.AddComponent<VehicleDamageController>();
         return root;
     }
