@@ -23,5 +23,6 @@ public static class ContentCatalog
         SandboxDriveScene.Register(engine);
         AIConfigAssets.Register(engine);
         GameFlowContent.Register(engine);
+        CityScene.Register(engine);
     }
 }
