@@ -74,7 +74,7 @@ internal static class DirtBikeTemplate
             ChangeDownGearTime = 0.12f,
             AutomaticGearBox = true,
         };
-        bike.Steer = BikeSteering.Road(maxSteerAngle: 36, abs: 0, tcs: 0);
+        bike.Steer = BikeSteering.Road(maxSteerAngle: 36, abs: 0, tcs: 2);
         bike.Bike = new BikeController.BikeConfig
         {
             SpeedRollAngle = KeyedCurve.Smooth((0f, 0f), (2f, 12f), (5f, 32f), (10f, 42f), (25f, 45f), (60f, 45f)),

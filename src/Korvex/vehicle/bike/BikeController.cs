@@ -100,11 +100,11 @@ public partial class BikeController : CarController
             return;
         }
         float roll = BikeRules.Roll(GroundNormal(grounded), up, Transform.Forward);
+        Roll = roll;
         float maxLean = Bike.SpeedRollAngle.Evaluate(CurrentSpeed);
         float target = front.IsGrounded
-            ? BikeRules.GroundLeanTarget(maxLean, v.Z < 0 ? 0 : RearSlideAngle(), v.Z, RB.AngularVelocity.Y)
+            ? BikeRules.GroundLeanTarget(maxLean, RearIsSliding(v.Z) ? RearSlideAngle() : 0, v.Z, SteeredYawRate(v.Z, Roll))
             : BikeRules.AirLeanTarget(maxLean, HorizontalControl);
-        Roll = roll;
         TargetRoll = target;
 
         var driver = CarControl;
@@ -144,6 +144,23 @@ public partial class BikeController : CarController
         ShiftWheel(rear, offset);
         RB.AngularVelocity = angular;
     }
+
+    /// <summary>
+    /// The yaw rate (rad/s) the steer angle asks for at this forward speed, as the two wheels' line
+    /// turns. The lean follows the turn the rider steers, not the body's measured yaw: a leaning bike's
+    /// drive pushes beside its centre of mass and yaws it, which would lean it further and feed itself.
+    /// </summary>
+    private float SteeredYawRate(float forwardSpeed, float roll)
+    {
+        float wheelBase = FrontWheel.LocalPositionOnAwake.Z - RearWheel.LocalPositionOnAwake.Z;
+        if (wheelBase <= 0) return 0;
+        // A leaning bike's steered wheel turns its line by less: the bar's angle seen on the ground.
+        float groundSteer = MathF.Tan(CurrentSteerAngle * Mathx.Deg2Rad) * MathF.Cos(roll * Mathx.Deg2Rad);
+        return forwardSpeed * groundSteer / wheelBase;
+    }
+
+    /// <summary>The rear tyre past its side-grip peak while riding forwards: then the lean follows the slide.</summary>
+    private bool RearIsSliding(float forwardSpeed) => forwardSpeed > 0 && RearWheel.SidewaysSlipNormalized > 1;
 
     /// <summary>Mean normal under the grounded wheels, or world up in the air.</summary>
     private Vector3 GroundNormal(bool grounded)
