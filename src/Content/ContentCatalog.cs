@@ -22,6 +22,7 @@ public static class ContentCatalog
         SandboxScene.Register(engine);
         SandboxDriveScene.Register(engine);
         AIConfigAssets.Register(engine);
+        RaceScene.Register(engine);
         GameFlowContent.Register(engine);
         CityScene.Register(engine);
     }

@@ -97,6 +97,19 @@ public class RaceManager : Component
         ShowHud();
     }
 
+    /// <summary>
+    /// Hands the player's car to a race driver for the rest of the race (a demo lap, or a scripted run
+    /// from the command line). The player's own input gives way to it at once.
+    /// </summary>
+    public void Autopilot()
+    {
+        if (PlayerCar is not CarController car || car.GetComponent<RaceAIControl>() != null) return;
+        var driver = car.SceneObject.AddComponent<RaceAIControl>();
+        driver.AIPath = Circuit;
+        // On the grid it waits like the others and takes over at the start.
+        if (State is RaceState.Grid or RaceState.Countdown) driver.Enabled = false;
+    }
+
     private void Enter(RaceState state)
     {
         State = state;
