@@ -13,7 +13,7 @@ internal static class RaceHud
         race.PositionText = MenuStyle.Label("Position", bar.Transform, new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(220, 70), "POS 1/4", 40, MenuStyle.Accent, TextAnchor.MiddleCenter, bold: true);
         race.TimeText = MenuStyle.Label("LapTime", bar.Transform, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(220, 70), "0:00.00", 40, Color.White, TextAnchor.MiddleRight);
         race.CountdownText = MenuStyle.Label("Countdown", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 160), new Vector2(900, 200), "GET READY", 150, MenuStyle.Accent, TextAnchor.MiddleCenter, bold: true);
-        MenuStyle.Hints(canvas, "W/S or Up/Down: drive and brake   A/D or Left/Right: steer   Space: hand brake   C: camera   R: reset car   Esc: menu");
+        race.Hints = MenuStyle.Hints(canvas, "W/S: throttle, brake   A/D: steer   Space: hand brake   C: camera   R: reset   Esc: menu").Transform.Parent!.SceneObject;
 
         var finish = MenuStyle.Panel("FinishPanel", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(980, 640), MenuStyle.PanelSolid, 36);
         MenuStyle.Label("Heading", finish.Transform, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(900, 90), "RACE FINISHED", 72, Color.White, TextAnchor.MiddleCenter, bold: true);

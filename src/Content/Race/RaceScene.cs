@@ -71,8 +71,10 @@ internal static class RaceScene
         }
         StartLine(start, direction);
 
-        var camera = new SceneObject("Main Camera") { Tag = CameraController.CameraTag };
-        CityWorld.AddCamera(camera, 0);
+        // The chase rig brings its own camera; this one only fills any moment without it.
+        var fallback = new SceneObject("Fallback camera");
+        fallback.Transform.SetPositionAndRotation(start - direction * 30 + new Vector3(0, 12, 0), Mathx.LookRotation(direction - new Vector3(0, 0.35f, 0), Vector3.UnitY));
+        CityWorld.AddCamera(fallback, -100);
         var game = new SceneObject("GameController").AddComponent<Korvex.GameController>();
         game.PlayerCar1 = player;
 

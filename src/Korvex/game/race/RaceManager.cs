@@ -35,6 +35,9 @@ public class RaceManager : Component
     public Text? ResultText;
     public Text? StandingsText;
     public SceneObject? FinishPanel;
+    /// <summary>The key hints: shown on the grid, gone a few seconds into the race so the HUD below is clear.</summary>
+    public SceneObject? Hints;
+    public float HintsSeconds = 8;
 
     public RaceState State { get; private set; } = RaceState.Grid;
     /// <summary>Seconds since the start signal.</summary>
@@ -92,6 +95,7 @@ public class RaceManager : Component
                 break;
             default:
                 RaceTime += dt;
+                if (Hints.IsAlive() && Hints.ActiveSelf && RaceTime > HintsSeconds) Hints.SetActive(false);
                 break;
         }
         ShowHud();
