@@ -3,11 +3,11 @@ using System.Text.Json.Nodes;
 
 namespace App;
 
-/// <summary>Frame and physics-step timings of a run.</summary>
+/// <summary>Frame and physics-step timings of a run, in memory that does not grow with its length.</summary>
 public sealed class RunStats
 {
-    private readonly List<double> _frameMs = new();
-    private readonly List<double> _physicsMs = new();
+    private readonly TimingHistogram _frameMs = new();
+    private readonly TimingHistogram _physicsMs = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
 
     public void AddFrame(double ms) => _frameMs.Add(ms);
@@ -31,12 +31,7 @@ public sealed class RunStats
         };
     }
 
-    private static double Mean(List<double> v) => v.Count == 0 ? 0 : Math.Round(v.Average(), 4);
+    private static double Mean(TimingHistogram h) => Math.Round(h.Mean, 4);
 
-    private static double P95(List<double> v)
-    {
-        if (v.Count == 0) return 0;
-        var s = v.OrderBy(x => x).ToArray();
-        return Math.Round(s[Math.Min(s.Length - 1, (int)Math.Ceiling(0.95 * s.Length) - 1)], 4);
-    }
+    private static double P95(TimingHistogram h) => Math.Round(h.Percentile(0.95), 4);
 }
