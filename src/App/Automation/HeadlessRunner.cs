@@ -8,7 +8,6 @@ namespace App;
 /// </summary>
 public static class HeadlessRunner
 {
-    public const string DefaultScene = "Empty";
     public const float DefaultSeconds = 5f;
 
     /// <returns>0 clean, 1 when an exception escaped a callback, 2 when a script line failed.</returns>
@@ -21,17 +20,18 @@ public static class HeadlessRunner
     public static int Run(Engine engine, RunOptions opts, List<ScriptAction> script)
     {
         if (opts.Seed is int seed) engine.Random.Reseed(seed);
-        RunStart.LoadScene(engine, opts, opts.Scene ?? DefaultScene);
+        RunStart.LoadScene(engine, opts, opts.Scene ?? RunStart.DefaultScene(engine));
 
         var player = new ScriptPlayer(script);
         var stats = new RunStats();
         engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
+        stats.Stages.Track(engine);
         int frames = opts.Frames ?? int.MaxValue;
         double seconds = opts.Seconds ?? (opts.Frames == null ? DefaultSeconds : double.MaxValue);
         int done = 0;
         using (var trace = RunTrace.Open(opts))
         {
-            while (done < frames && engine.Time.TimeSinceSceneLoad < seconds - 1e-9)
+            while (done < frames && !PlatformServices.QuitRequested && ScriptPlayer.RunClock(engine) < seconds - 1e-9)
             {
                 player.ApplyDue(engine);
                 long t0 = Stopwatch.GetTimestamp();

@@ -9,6 +9,8 @@ public sealed class RunStats
     private readonly TimingHistogram _frameMs = new();
     private readonly TimingHistogram _physicsMs = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
+    /// <summary>The physics step split by stage.</summary>
+    public readonly PhysicsStageStats Stages = new();
 
     public void AddFrame(double ms) => _frameMs.Add(ms);
     public void AddPhysicsStep(double ms) => _physicsMs.Add(ms);
@@ -22,9 +24,11 @@ public sealed class RunStats
             ["frames"] = _frameMs.Count,
             ["frameMsMean"] = Mean(_frameMs),
             ["frameMsP95"] = P95(_frameMs),
+            ["frameMsMedian"] = Median(_frameMs),
             ["physicsSteps"] = _physicsMs.Count,
             ["physicsMsMean"] = Mean(_physicsMs),
             ["physicsMsP95"] = P95(_physicsMs),
+            ["physicsStageMsMean"] = Stages.ToJson(),
             ["wallSeconds"] = Math.Round(wall, 4),
             ["gameSeconds"] = Math.Round(game, 4),
             ["realtimeFactor"] = wall > 0 ? Math.Round(game / wall, 3) : 0,
@@ -32,6 +36,8 @@ public sealed class RunStats
     }
 
     private static double Mean(TimingHistogram h) => Math.Round(h.Mean, 4);
+
+    private static double Median(TimingHistogram h) => Math.Round(h.Percentile(0.5), 4);
 
     private static double P95(TimingHistogram h) => Math.Round(h.Percentile(0.95), 4);
 }

@@ -5,11 +5,13 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
     public void NextGear() { if (Car.IsAlive()) Car.NextGear(); }
     public void PrevGear() { if (Car.IsAlive()) Car.PrevGear(); }
 
-    // The lights arrive with the car's lighting component; until a car has one these do nothing.
-    public void SwitchLights() { }
-    public void SwitchLeftTurnSignal() { }
-    public void SwitchRightTurnSignal() { }
-    public void SwitchAlarm() { }
+    /// <summary>The bound car's lamps; the light commands do nothing without them.</summary>
+    [RuntimeState] public CarLighting? CarLighting;
+
+    public void SwitchLights() { if (CarLighting) CarLighting!.SwitchMainLights(); }
+    public void SwitchLeftTurnSignal() { if (CarLighting) CarLighting!.TurnsEnable(TurnsStates.Left); }
+    public void SwitchRightTurnSignal() { if (CarLighting) CarLighting!.TurnsEnable(TurnsStates.Right); }
+    public void SwitchAlarm() { if (CarLighting) CarLighting!.TurnsEnable(TurnsStates.Alarm); }
 
     public void ConnectTrailer() { if (Car.IsAlive()) Car.TryConnectDisconnectTrailer(); }
     public void ResetCar() { if (Vehicle.IsAlive()) Vehicle.ResetVehicle(); }

@@ -11,6 +11,8 @@ public partial class TrailerController : VehicleController
     /// <summary>Share per second of the hitch gap reeled in after coupling.</summary>
     public float ConnectSpeed = 5;
     public ConfigurableJointConfig JointConfig = new();
+    /// <summary>The trailer's lamps; looked up on the trailer when not set.</summary>
+    public CarLighting? CarLighting;
 
     public CarController? ConnectedToCar { get; private set; }
     public Vector3 SupportTargetPos { get; private set; }
@@ -25,6 +27,7 @@ public partial class TrailerController : VehicleController
         base.OnCreate();
         if (!TrailerSupportObject) Log.Error("[{0}] trailer without TrailerSupportObject", Name);
         SupportTargetPos = DisconnectedSupportPosition;
+        if (!CarLighting) CarLighting = GetComponent<CarLighting>();
     }
 
     /// <summary>Couples the trailer to a car, or uncouples it with none.</summary>
