@@ -23,7 +23,7 @@ internal sealed class ShiftLight : Component
 
     protected override void OnAfterUpdate()
     {
-        var car = Hud ? Hud!.Car : null;
+        var car = Hud.IsAlive() ? Hud.Car : null;
         if (!car || Lamps.Length == 0) return;
         float cut = car!.Engine.CutOffRPM;
         float share = Range > 0 ? ((car.EngineRPM - (cut - Range)) / (Range - 300)).Clamp(0, 1) : 0;

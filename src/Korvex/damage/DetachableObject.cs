@@ -53,7 +53,7 @@ public class DetachableObject : Component
         for (var t = TR.Parent; t != null; t = t.Parent)
             if (t.SceneObject.GetComponent<RigidBody>() is { } body) ParentBody = body;
         VehicleDamageController = GetComponentInParent<VehicleDamageController>();
-        Vehicle = VehicleDamageController ? VehicleDamageController!.GetComponent<VehicleController>() : null;
+        Vehicle = VehicleDamageController.IsAlive() ? VehicleDamageController.GetComponent<VehicleController>() : null;
 
         InitialPos = TR.LocalPosition;
         InitialRot = TR.LocalRotation;
@@ -175,7 +175,7 @@ public class DetachableObject : Component
         if (Hinge)
         {
             Hinge!.Destroy();
-            if (RB) RB!.Velocity *= 0.5f;
+            if (RB.IsAlive()) RB.Velocity *= 0.5f;
         }
         Hinge = null;
         foreach (var c in CollidersWithState.Keys) if (c) c.Enabled = true;
@@ -190,9 +190,9 @@ public class DetachableObject : Component
     public void RestoreObject()
     {
         if (!_started) return;
-        if (Hinge) Hinge!.Destroy();
+        if (Hinge.IsAlive()) Hinge.Destroy();
         Hinge = null;
-        if (RB && LooseForce > 0) RB!.Destroy();
+        if (RB.IsAlive() && LooseForce > 0) RB.Destroy();
         if (LooseForce > 0) RB = null;
 
         Enabled = true;

@@ -33,7 +33,7 @@ public class GlassDO : DamageableObject
         HideShards();
         Renderer = GetComponent<MeshRenderer>();
         var vehicle = GetComponentInParent<VehicleController>();
-        VehicleSFX = vehicle ? vehicle!.VehicleSFX : null;
+        VehicleSFX = vehicle.IsAlive() ? vehicle.VehicleSFX : null;
         if (!Renderer) { Renderer = null; return; }
 
         Materials = Renderer!.Materials;
@@ -63,7 +63,7 @@ public class GlassDO : DamageableObject
             ShardsParticles!.SceneObject.SetActive(true);
             ShardsParticles.Play();
         }
-        if (VehicleSFX) VehicleSFX!.PlayGlassShards(SoundShardsType, Transform.Position);
+        if (VehicleSFX.IsAlive()) VehicleSFX.PlayGlassShards(SoundShardsType, Transform.Position);
     }
 
     public override void RestoreObject()
@@ -83,6 +83,6 @@ public class GlassDO : DamageableObject
 
     private void HideShards()
     {
-        if (ShardsParticles) ShardsParticles!.SceneObject.SetActive(false);
+        if (ShardsParticles.IsAlive()) ShardsParticles.SceneObject.SetActive(false);
     }
 }

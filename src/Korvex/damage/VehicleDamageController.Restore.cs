@@ -46,7 +46,7 @@ public partial class VehicleDamageController
             }
         }
         // The mass first: a part that is loose from the start takes its share off again as it re-hangs.
-        if (RB) RB!.Mass = InitialMass;
+        if (RB.IsAlive()) RB.Mass = InitialMass;
         foreach (var part in DetachableObjects) if (part) part.RestoreObject();
         RestoreParts();
         foreach (var part in MoveObjects) if (part) part.RestoreObject();
@@ -105,7 +105,7 @@ public partial class VehicleDamageController
                 var verts = e.Verts;
                 for (int i = 0; i < init.Length; i++) verts[i] = start[i] + (init[i] - start[i]) * b;
                 e.Mesh.Vertices = verts;
-                if (e.MeshCollider) e.MeshCollider!.SharedMesh = e.Mesh;
+                if (e.MeshCollider.IsAlive()) e.MeshCollider.SharedMesh = e.Mesh;
             }
             yield return Wait.NextFrame;
         }
@@ -121,7 +121,7 @@ public partial class VehicleDamageController
         _morphStart.Clear();
         RestoreParts();
         MaxDent = 0;
-        if (RB) RB!.IsKinematic = false;
+        if (RB.IsAlive()) RB.IsKinematic = false;
         IsRestoring = false;
     }
 

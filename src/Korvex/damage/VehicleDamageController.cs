@@ -69,7 +69,7 @@ public partial class VehicleDamageController : Component
         IsSetUp = true;
         TR = Transform;
         RB = GetComponent<RigidBody>();
-        InitialMass = RB ? RB!.Mass : 0;
+        InitialMass = RB.IsAlive() ? RB.Mass : 0;
 
         var entries = new List<DamageMeshData>();
         foreach (var filter in GetComponentsInChildren<MeshFilter>())
@@ -136,7 +136,7 @@ public partial class VehicleDamageController : Component
         }
         if (count > 0) return sum / count;
         var vehicle = GetComponent<VehicleController>();
-        return vehicle ? vehicle!.Bounds.Center : Vector3.Zero;
+        return vehicle.IsAlive() ? vehicle.Bounds.Center : Vector3.Zero;
     }
 
     protected override void OnPhysicsStep() => ChecDamageQueue();
@@ -178,7 +178,7 @@ public partial class VehicleDamageController : Component
         if (!float.IsFinite(S)) return;
 
         float m = 1;
-        if (other && !other!.IsKinematic && RB)
+        if (other.IsAlive() && !other.IsKinematic && RB)
         {
             float r = Mathx.Clamp01(other.Mass / RB!.Mass);
             if (r <= 0.1f) m = MathF.Sqrt(r);

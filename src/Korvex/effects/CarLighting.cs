@@ -41,7 +41,7 @@ public class CarLighting : Component
                 SetActiveReverse(false);
             }
             _car = value;
-            if (_car) _car!.OnChangeGearAction += OnChangeGear;
+            if (_car.IsAlive()) _car.OnChangeGearAction += OnChangeGear;
         }
     }
 
@@ -74,7 +74,7 @@ public class CarLighting : Component
 
     protected override void OnUpdate()
     {
-        bool braking = _car && _car!.CurrentBrake > 0;
+        bool braking = _car.IsAlive() && _car.CurrentBrake > 0;
         if (braking == InBrake) return;
         InBrake = braking;
         SetActiveBrake(braking);
@@ -168,7 +168,7 @@ public class CarLighting : Component
 
     protected override void OnDestroyed()
     {
-        if (_car) _car!.OnChangeGearAction -= OnChangeGear;
+        if (_car.IsAlive()) _car.OnChangeGearAction -= OnChangeGear;
         base.OnDestroyed();
     }
 }

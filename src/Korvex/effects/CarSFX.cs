@@ -67,13 +67,13 @@ public partial class CarSFX : VehicleSFX
         Car.OnStartEngineAction += StartEngine;
         Car.OnStopEngineAction += StopEngine;
 
-        if (EngineSourceRef && EngineSourceRef!.SceneObject.ActiveInHierarchy)
+        if (EngineSourceRef.IsAlive() && EngineSourceRef.SceneObject.ActiveInHierarchy)
         {
             SetUpEngineSources();
             UpdateAction += UpdateEngine;
         }
 
-        if (SpeedWindSource && SpeedWindSource!.SceneObject.ActiveInHierarchy) UpdateAction += UpdateWindEffect;
+        if (SpeedWindSource.IsAlive() && SpeedWindSource.SceneObject.ActiveInHierarchy) UpdateAction += UpdateWindEffect;
     }
 
     /// <summary>One source per engine clip, each on its own copy of the template's object.</summary>

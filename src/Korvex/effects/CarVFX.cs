@@ -29,7 +29,7 @@ public class CarVFX : VehicleVFX
             return;
         }
         foreach (var smoke in new[] { EngineHealth75Particles, EngineHealth50Particles, EngineHealth25Particles })
-            if (smoke) smoke!.SceneObject.SetActive(false);
+            if (smoke.IsAlive()) smoke.SceneObject.SetActive(false);
         var engine = Car!.EngineDamageableObject;
         if (engine)
         {
@@ -56,7 +56,7 @@ public class CarVFX : VehicleVFX
 
     public void OnChangeHealthEngine(float changeValue)
     {
-        var engine = Car ? Car!.EngineDamageableObject : null;
+        var engine = Car.IsAlive() ? Car.EngineDamageableObject : null;
         if (!engine) return;
         SetSmoke(engine!.HealthPercent);
     }
@@ -71,7 +71,7 @@ public class CarVFX : VehicleVFX
 
     private static void SetActive(ParticleSystem? system, bool active)
     {
-        if (system && system!.SceneObject.ActiveSelf != active) system.SceneObject.SetActive(active);
+        if (system.IsAlive() && system.SceneObject.ActiveSelf != active) system.SceneObject.SetActive(active);
     }
 
     public void OnBackFire() => EmitOne(BackFireParticles);

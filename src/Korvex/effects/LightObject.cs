@@ -73,7 +73,7 @@ public class LightObject : GlassDO
             }
             else if (!IsDead) HardSwitch(value);
         }
-        if (LightsAnimator && !IsDead) LightsAnimator!.SetBool(AnimatorLightIsOnID, LightIsOn);
+        if (LightsAnimator.IsAlive() && !IsDead) LightsAnimator.SetBool(AnimatorLightIsOnID, LightIsOn);
     }
 
     private Color LitGlow => new(Intensity, Intensity, Intensity, Intensity);
@@ -83,7 +83,7 @@ public class LightObject : GlassDO
     {
         var material = lit && OnLightMaterial != null ? OnLightMaterial : DefaultGlassMaterial;
         if (material != null) PutMaterial(material);
-        if (LightGO) LightGO!.SetActive(lit);
+        if (LightGO.IsAlive()) LightGO.SetActive(lit);
     }
 
     private void PutMaterial(Material material)
@@ -132,8 +132,8 @@ public class LightObject : GlassDO
     public override void DoDeath()
     {
         base.DoDeath();
-        if (LightsAnimator) LightsAnimator!.SetBool(AnimatorIsBrokenID, true);
-        if (LightGO) LightGO!.SetActive(false);
+        if (LightsAnimator.IsAlive()) LightsAnimator.SetBool(AnimatorIsBrokenID, true);
+        if (LightGO.IsAlive()) LightGO.SetActive(false);
         // A broken fading lamp must not keep glowing through its broken glass.
         if (IsSoftSwitch)
         {
@@ -145,8 +145,8 @@ public class LightObject : GlassDO
     public override void RestoreObject()
     {
         base.RestoreObject();
-        if (LightsAnimator) LightsAnimator!.SetBool(AnimatorIsBrokenID, false);
-        if (LightGO) LightGO!.SetActive(LightIsOn);
+        if (LightsAnimator.IsAlive()) LightsAnimator.SetBool(AnimatorIsBrokenID, false);
+        if (LightGO.IsAlive()) LightGO.SetActive(LightIsOn);
         if (!Renderer) return;
         // The glass comes back with its unlit material; give the lamp back the look of its state.
         if (IsSoftSwitch && MaterialForSoftSwitch != null)

@@ -31,7 +31,7 @@ public partial class VehicleVFX : Component
 
     protected override void OnCreate()
     {
-        if (TrailRef) TrailRef!.SceneObject.SetActive(false);
+        if (TrailRef.IsAlive()) TrailRef.SceneObject.SetActive(false);
         Vehicle = GetComponentInParent<VehicleController>();
         if (!Vehicle)
         {
@@ -129,7 +129,7 @@ public partial class VehicleVFX : Component
     public Trail GetTrail(Vector3 startPos)
     {
         // The template goes with the vehicle; its holder must still wait out the longest mark.
-        _longestTrailTime = MathF.Max(_longestTrailTime, TrailRef ? TrailRef!.Time : 0);
+        _longestTrailTime = MathF.Max(_longestTrailTime, TrailRef.IsAlive() ? TrailRef.Time : 0);
         Trail trail;
         if (FreeTrails.Count > 0) trail = FreeTrails.Dequeue();
         else
@@ -165,7 +165,7 @@ public partial class VehicleVFX : Component
         foreach (var wheel in ActiveTrails.Keys.ToArray())
         {
             var trail = ActiveTrails[wheel];
-            if (trail) SetTrailAsFree(trail!);
+            if (trail.IsAlive()) SetTrailAsFree(trail);
             ActiveTrails[wheel] = null;
         }
     }
@@ -219,7 +219,7 @@ public partial class VehicleVFX : Component
         if (ParentForEffects)
         {
             var holder = ParentForEffects!.GetComponent<VehicleEffectsHolder>();
-            if (holder) holder!.ReleaseAfter(_longestTrailTime);
+            if (holder.IsAlive()) holder.ReleaseAfter(_longestTrailTime);
             else ParentForEffects.Destroy();
         }
         base.OnDestroyed();
