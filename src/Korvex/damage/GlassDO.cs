@@ -34,9 +34,9 @@ public class GlassDO : DamageableObject
         Renderer = GetComponent<MeshRenderer>();
         var vehicle = GetComponentInParent<VehicleController>();
         VehicleSFX = vehicle.IsAlive() ? vehicle.VehicleSFX : null;
-        if (!Renderer) { Renderer = null; return; }
+        if (!Renderer.IsAlive()) { Renderer = null; return; }
 
-        Materials = Renderer!.Materials;
+        Materials = Renderer.Materials;
         // A renderer draws one material over its whole mesh, so only slot 0 can be seen: glass
         // elsewhere would break invisibly. Glass and lamps get renderers of their own.
         if (GlassMaterialIndex != 0 || Materials.Length == 0)
@@ -49,18 +49,18 @@ public class GlassDO : DamageableObject
 
     public override void DoDeath()
     {
-        if (Renderer)
+        if (Renderer.IsAlive())
         {
             if (BrokenGlassMaterial != null && Materials.Length > GlassMaterialIndex)
             {
                 Materials[GlassMaterialIndex] = BrokenGlassMaterial;
-                Renderer!.Materials = Materials;
+                Renderer.Materials = Materials;
             }
-            else Renderer!.Enabled = false;
+            else Renderer.Enabled = false;
         }
-        if (ShardsParticles)
+        if (ShardsParticles.IsAlive())
         {
-            ShardsParticles!.SceneObject.SetActive(true);
+            ShardsParticles.SceneObject.SetActive(true);
             ShardsParticles.Play();
         }
         if (VehicleSFX.IsAlive()) VehicleSFX.PlayGlassShards(SoundShardsType, Transform.Position);
@@ -69,14 +69,14 @@ public class GlassDO : DamageableObject
     public override void RestoreObject()
     {
         base.RestoreObject();
-        if (Renderer)
+        if (Renderer.IsAlive())
         {
             if (BrokenGlassMaterial != null && DefaultGlassMaterial != null && Materials.Length > GlassMaterialIndex)
             {
                 Materials[GlassMaterialIndex] = DefaultGlassMaterial;
-                Renderer!.Materials = Materials;
+                Renderer.Materials = Materials;
             }
-            else Renderer!.Enabled = true;
+            else Renderer.Enabled = true;
         }
         HideShards();
     }

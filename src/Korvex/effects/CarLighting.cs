@@ -35,9 +35,9 @@ public class CarLighting : Component
         get => _car;
         set
         {
-            if (_car)
+            if (_car.IsAlive())
             {
-                _car!.OnChangeGearAction -= OnChangeGear;
+                _car.OnChangeGearAction -= OnChangeGear;
                 SetActiveReverse(false);
             }
             _car = value;

@@ -87,7 +87,7 @@ public partial class CarSFX
 
         if (turbo > 0.2f && (acceleration < 0.2f || changeGearTimer > 0) && realNow - LastBlowOffTime > MinTimeBetweenBlowOffSounds)
         {
-            if (TurboBlowOffClip != null && OtherEffectsSource) OtherEffectsSource!.PlayOneShot(TurboBlowOffClip, MaxBlowOffVolume * turbo);
+            if (TurboBlowOffClip != null && OtherEffectsSource.IsAlive()) OtherEffectsSource.PlayOneShot(TurboBlowOffClip, MaxBlowOffVolume * turbo);
             LastBlowOffTime = realNow;
         }
     }

@@ -22,7 +22,7 @@ public class CarVFX : VehicleVFX
         base.OnCreate();
         if (!Enabled) return;
         Car = Vehicle as CarController;
-        if (!Car)
+        if (!Car.IsAlive())
         {
             Log.Error("[{0}] VehicleVFX without VehicleController in parent", Name);
             Enabled = false;
@@ -30,10 +30,10 @@ public class CarVFX : VehicleVFX
         }
         foreach (var smoke in new[] { EngineHealth75Particles, EngineHealth50Particles, EngineHealth25Particles })
             if (smoke.IsAlive()) smoke.SceneObject.SetActive(false);
-        var engine = Car!.EngineDamageableObject;
-        if (engine)
+        var engine = Car.EngineDamageableObject;
+        if (engine.IsAlive())
         {
-            engine!.OnChangeHealthAction += OnChangeHealthEngine;
+            engine.OnChangeHealthAction += OnChangeHealthEngine;
             // A car built with a damaged engine smokes from the start.
             OnChangeHealthEngine(0);
         }
@@ -57,8 +57,8 @@ public class CarVFX : VehicleVFX
     public void OnChangeHealthEngine(float changeValue)
     {
         var engine = Car.IsAlive() ? Car.EngineDamageableObject : null;
-        if (!engine) return;
-        SetSmoke(engine!.HealthPercent);
+        if (!engine.IsAlive()) return;
+        SetSmoke(engine.HealthPercent);
     }
 
     /// <summary>Light smoke from three quarters down, thick from half, and both thick and dark below a quarter.</summary>
@@ -97,7 +97,7 @@ public class CarVFX : VehicleVFX
 
     protected override void OnDestroyed()
     {
-        if (Car)
+        if (Car.IsAlive())
         {
             if (Car!.EngineDamageableObject) Car.EngineDamageableObject!.OnChangeHealthAction -= OnChangeHealthEngine;
             Car.BackFireAction -= OnBackFire;

@@ -50,7 +50,7 @@ public class LightObject : GlassDO
     {
         if (!IsSoftSwitch) return;
         if (!IsInited) InitDamageObject();
-        if (!Renderer || OnLightMaterial == null) return;
+        if (!Renderer.IsAlive() || OnLightMaterial == null) return;
         MaterialForSoftSwitch = OnLightMaterial;
         if (!IsDead) PutMaterial(OnLightMaterial);
         // A lamp that started before it was prepared shows its state now rather than the lit material's own glow.
@@ -64,7 +64,7 @@ public class LightObject : GlassDO
         value = value && !IsDead;
         if (value == LightIsOn) return;
         LightIsOn = value;
-        if (Renderer)
+        if (Renderer.IsAlive())
         {
             if (IsSoftSwitch)
             {
@@ -99,7 +99,7 @@ public class LightObject : GlassDO
         var start = value ? DarkGlow : new Color(1, 1, 1, 1);
         var target = value ? LitGlow : DarkGlow;
         float speed = value ? OnSwitchSpeed : OffSwitchSpeed;
-        if (!value && LightGO) LightGO!.SetActive(false);
+        if (!value && LightGO.IsAlive()) LightGO.SetActive(false);
         if (!force)
         {
             float t = 0;
@@ -110,16 +110,16 @@ public class LightObject : GlassDO
                 yield return null;
             }
         }
-        if (value && LightGO) LightGO!.SetActive(true);
+        if (value && LightGO.IsAlive()) LightGO.SetActive(true);
         SetGlow(target);
         _fade = null;
     }
 
     private void SetGlow(Color glow)
     {
-        if (!Renderer || MaterialBlock == null) return;
+        if (!Renderer.IsAlive() || MaterialBlock == null) return;
         MaterialBlock.SetColor(EmissionColorPropertyID, glow);
-        Renderer!.SetPropertyBlock(MaterialBlock);
+        Renderer.SetPropertyBlock(MaterialBlock);
     }
 
     private void StopFade()
@@ -147,7 +147,7 @@ public class LightObject : GlassDO
         base.RestoreObject();
         if (LightsAnimator.IsAlive()) LightsAnimator.SetBool(AnimatorIsBrokenID, false);
         if (LightGO.IsAlive()) LightGO.SetActive(LightIsOn);
-        if (!Renderer) return;
+        if (!Renderer.IsAlive()) return;
         // The glass comes back with its unlit material; give the lamp back the look of its state.
         if (IsSoftSwitch && MaterialForSoftSwitch != null)
         {

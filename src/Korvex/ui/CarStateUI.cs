@@ -104,15 +104,15 @@ public class CarStateUI : InitializePlayer
 
         BuildWheelDiagram(Vehicle!);
 
-        if (EngineImage)
+        if (EngineImage.IsAlive())
         {
             var engine = Car.IsAlive() ? Car.EngineDamageableObject : null;
-            if (engine)
+            if (engine.IsAlive())
             {
-                EngineImage!.SceneObject.SetActive(true);
-                Watch(engine!, EngineImage);
+                EngineImage.SceneObject.SetActive(true);
+                Watch(engine, EngineImage);
             }
-            else EngineImage!.SceneObject.SetActive(false);
+            else EngineImage.SceneObject.SetActive(false);
         }
 
         if (GameController.SplitScreen) PlaceForSplitScreen();
@@ -135,13 +135,13 @@ public class CarStateUI : InitializePlayer
     private void BuildWheelDiagram(VehicleController vehicle)
     {
         var wheels = vehicle.Wheels;
-        if (!WheelImageRef || wheels.Length == 0)
+        if (!WheelImageRef.IsAlive() || wheels.Length == 0)
         {
             WheelImages = Array.Empty<Image>();
             if (WheelImageRef.IsAlive()) WheelImageRef.SceneObject.SetActive(false);
             return;
         }
-        var template = WheelImageRef!.SceneObject;
+        var template = WheelImageRef.SceneObject;
         template.SetActive(true);
         WheelImages = new Image[wheels.Length];
         // the top view lies in the ground plane: the farthest wheel there sets the scale
@@ -218,13 +218,13 @@ public class CarStateUI : InitializePlayer
 
     protected override void OnAfterUpdate()
     {
-        if (!IsInitialized || !Vehicle) return;
+        if (!IsInitialized || !Vehicle.IsAlive()) return;
         float dt = Time.DeltaTime;
 
         if (UpdateSpeedTimer > 0) UpdateSpeedTimer -= dt;
         else
         {
-            if (CurrentSpeedText.IsAlive()) CurrentSpeedText.Value = HudDigits.Of(Vehicle!.SpeedInHour.ToInt());
+            if (CurrentSpeedText.IsAlive()) CurrentSpeedText.Value = HudDigits.Of(Vehicle.SpeedInHour.ToInt());
             UpdateSpeedTimer = UpdateSpeedTime;
         }
 
@@ -257,11 +257,11 @@ public class CarStateUI : InitializePlayer
         if (car.Engine.EnableTurbo && TurboArrowTransform != null)
             TurboArrowTransform.LocalRotation = Mathx.AngleAxis(ZeroTurboAngle + (MaxTurboAngle - ZeroTurboAngle) * car.CurrentTurbo.Clamp(0, 1), Vector3.UnitZ);
 
-        if (car.Engine.EnableBoost && BoostFillImage)
+        if (car.Engine.EnableBoost && BoostFillImage.IsAlive())
         {
             float full = car.Engine.BoostAmount;
             float share = full > 0 ? (car.BoostAmount / full).Clamp(0, 1) : 0;
-            BoostFillImage!.FillAmount = ZeroBoostFillAmount + share * (MaxBoostFillAmount - ZeroBoostFillAmount);
+            BoostFillImage.FillAmount = ZeroBoostFillAmount + share * (MaxBoostFillAmount - ZeroBoostFillAmount);
         }
 
         float fade = dt * 10;
@@ -281,8 +281,8 @@ public class CarStateUI : InitializePlayer
 
     private static void UpdateIcon(Image? icon, bool lit, float step)
     {
-        if (!icon) return;
-        var c = icon!.Color;
+        if (!icon.IsAlive()) return;
+        var c = icon.Color;
         float alpha = lit ? 1 : Mathx.MoveTowards(c.A, 0, step);
         if (alpha != c.A) icon.SetAlpha(alpha);
     }

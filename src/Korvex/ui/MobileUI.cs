@@ -62,10 +62,10 @@ public class MobileUI : Component
         Wire(RestartSceneBtn, () => { if (GameController.Instance.IsAlive()) GameController.Instance.RestartScene(); });
         Wire(SetNextCarBtn, () => { if (GameController.Instance.IsAlive()) GameController.Instance.SetNextCar(); });
 
-        if (ExitFromCar)
+        if (ExitFromCar.IsAlive())
         {
             bool canExit = PlayerController.IsAlive() && PlayerController.CanExitFromCar;
-            ExitFromCar!.SceneObject.SetActive(canExit);
+            ExitFromCar.SceneObject.SetActive(canExit);
             if (canExit)
             {
                 var player = PlayerController!;
@@ -86,8 +86,8 @@ public class MobileUI : Component
             var scheme = AllControls[i];
             if (!scheme) continue;
             scheme.SceneObject.SetActive(i == index);
-            if (i == index && scheme.SceneObject.ActiveInHierarchy && CurrentControlText)
-                CurrentControlText!.Value = scheme.SceneObject.Name;
+            if (i == index && scheme.SceneObject.ActiveInHierarchy && CurrentControlText.IsAlive())
+                CurrentControlText.Value = scheme.SceneObject.Name;
         }
     }
 
