@@ -161,7 +161,7 @@ public class CarLighting : Component
     {
         var chain = new List<CarLighting>(2);
         Visited.Clear();
-        for (var l = this; l && Visited.Add(l!); l = l!.AdditionalLighting) chain.Add(l!);
+        for (CarLighting? l = this; l.IsAlive() && Visited.Add(l); l = l.AdditionalLighting) chain.Add(l);
         Visited.Clear();
         return chain;
     }
