@@ -86,7 +86,7 @@ public class CarStateUI : InitializePlayer
 
     protected override void OnCreate()
     {
-        if (MeasurementUnits) MeasurementUnits!.Value = B.GameSettings.EnumMeasurementSystem == MeasurementSystem.KM ? "kmh" : "mph";
+        if (MeasurementUnits.IsAlive()) MeasurementUnits.Value = B.GameSettings.EnumMeasurementSystem == MeasurementSystem.KM ? "kmh" : "mph";
     }
 
     public override bool Initialize(VehicleController? vehicle)
@@ -99,27 +99,27 @@ public class CarStateUI : InitializePlayer
             return false;
         }
 
-        if (TurboStateGO) TurboStateGO!.SetActive(Car && Car!.Engine.EnableTurbo);
-        if (BoostStateGO) BoostStateGO!.SetActive(Car && Car!.Engine.EnableBoost);
+        if (TurboStateGO.IsAlive()) TurboStateGO.SetActive(Car.IsAlive() && Car.Engine.EnableTurbo);
+        if (BoostStateGO.IsAlive()) BoostStateGO.SetActive(Car.IsAlive() && Car.Engine.EnableBoost);
 
         BuildWheelDiagram(Vehicle!);
 
-        if (EngineImage)
+        if (EngineImage.IsAlive())
         {
-            var engine = Car ? Car!.EngineDamageableObject : null;
-            if (engine)
+            var engine = Car.IsAlive() ? Car.EngineDamageableObject : null;
+            if (engine.IsAlive())
             {
-                EngineImage!.SceneObject.SetActive(true);
-                Watch(engine!, EngineImage);
+                EngineImage.SceneObject.SetActive(true);
+                Watch(engine, EngineImage);
             }
-            else EngineImage!.SceneObject.SetActive(false);
+            else EngineImage.SceneObject.SetActive(false);
         }
 
         if (GameController.SplitScreen) PlaceForSplitScreen();
 
-        if (HandbrakeIcon) HandbrakeIcon!.SetAlpha(0);
-        if (ABSIcon) ABSIcon!.SetAlpha(0);
-        if (TCSIcon) TCSIcon!.SetAlpha(0);
+        if (HandbrakeIcon.IsAlive()) HandbrakeIcon.SetAlpha(0);
+        if (ABSIcon.IsAlive()) ABSIcon.SetAlpha(0);
+        if (TCSIcon.IsAlive()) TCSIcon.SetAlpha(0);
 
         // a fade cut off by the last unbinding must not leave the dial half-way between colours
         _colorRunning = false;
@@ -127,7 +127,7 @@ public class CarStateUI : InitializePlayer
         PaintRpmColor(LowRpmColor);
         RPMPercent = 0;
         CurrentGear = 0;
-        if (CurrentGearText) CurrentGearText!.Value = NeutralGear;
+        if (CurrentGearText.IsAlive()) CurrentGearText.Value = NeutralGear;
         UpdateSpeedTimer = 0;
         return IsInitialized;
     }
@@ -135,13 +135,13 @@ public class CarStateUI : InitializePlayer
     private void BuildWheelDiagram(VehicleController vehicle)
     {
         var wheels = vehicle.Wheels;
-        if (!WheelImageRef || wheels.Length == 0)
+        if (!WheelImageRef.IsAlive() || wheels.Length == 0)
         {
             WheelImages = Array.Empty<Image>();
-            if (WheelImageRef) WheelImageRef!.SceneObject.SetActive(false);
+            if (WheelImageRef.IsAlive()) WheelImageRef.SceneObject.SetActive(false);
             return;
         }
-        var template = WheelImageRef!.SceneObject;
+        var template = WheelImageRef.SceneObject;
         template.SetActive(true);
         WheelImages = new Image[wheels.Length];
         // the top view lies in the ground plane: the farthest wheel there sets the scale
@@ -187,7 +187,7 @@ public class CarStateUI : InitializePlayer
     {
         var rect = GetComponent<RectTransform>();
         if (rect == null) return;
-        bool first = GameController && GameController!.PlayerCar1 == Car;
+        bool first = GameController.IsAlive() && GameController.PlayerCar1 == Car;
         rect.AnchorMin = first ? AnchorMinP1 : AnchorMinP2;
         rect.AnchorMax = first ? AnchorMaxP1 : AnchorMaxP2;
         rect.AnchoredPosition = first ? AnchorPosP1 : AnchorPosP2;
@@ -218,13 +218,13 @@ public class CarStateUI : InitializePlayer
 
     protected override void OnAfterUpdate()
     {
-        if (!IsInitialized || !Vehicle) return;
+        if (!IsInitialized || !Vehicle.IsAlive()) return;
         float dt = Time.DeltaTime;
 
         if (UpdateSpeedTimer > 0) UpdateSpeedTimer -= dt;
         else
         {
-            if (CurrentSpeedText) CurrentSpeedText!.Value = HudDigits.Of(Vehicle!.SpeedInHour.ToInt());
+            if (CurrentSpeedText.IsAlive()) CurrentSpeedText.Value = HudDigits.Of(Vehicle.SpeedInHour.ToInt());
             UpdateSpeedTimer = UpdateSpeedTime;
         }
 
@@ -235,7 +235,7 @@ public class CarStateUI : InitializePlayer
         if (gear != CurrentGear)
         {
             CurrentGear = gear;
-            if (CurrentGearText) CurrentGearText!.Value = GearText(gear);
+            if (CurrentGearText.IsAlive()) CurrentGearText.Value = GearText(gear);
         }
 
         float maxRpm = car.Engine.MaxRPM;
@@ -244,7 +244,7 @@ public class CarStateUI : InitializePlayer
         float rpm01 = RPMPercent.Clamp(0, 1);
         if (ArrowRotateTransform != null)
             ArrowRotateTransform.LocalRotation = Mathx.AngleAxis(ZeroRpmArrowAngle + (MaxRpmArrowAnle - ZeroRpmArrowAngle) * rpm01, Vector3.UnitZ);
-        if (FillTachometrImage) FillTachometrImage!.FillAmount = ZeroRpmFill + rpm01 * (MaxRpmFill - ZeroRpmFill);
+        if (FillTachometrImage.IsAlive()) FillTachometrImage.FillAmount = ZeroRpmFill + rpm01 * (MaxRpmFill - ZeroRpmFill);
 
         var state = RpmStateOf(car.EngineRPM, car.Engine.CutOffRPM);
         if (state != CurrentRpmState)
@@ -257,11 +257,11 @@ public class CarStateUI : InitializePlayer
         if (car.Engine.EnableTurbo && TurboArrowTransform != null)
             TurboArrowTransform.LocalRotation = Mathx.AngleAxis(ZeroTurboAngle + (MaxTurboAngle - ZeroTurboAngle) * car.CurrentTurbo.Clamp(0, 1), Vector3.UnitZ);
 
-        if (car.Engine.EnableBoost && BoostFillImage)
+        if (car.Engine.EnableBoost && BoostFillImage.IsAlive())
         {
             float full = car.Engine.BoostAmount;
             float share = full > 0 ? (car.BoostAmount / full).Clamp(0, 1) : 0;
-            BoostFillImage!.FillAmount = ZeroBoostFillAmount + share * (MaxBoostFillAmount - ZeroBoostFillAmount);
+            BoostFillImage.FillAmount = ZeroBoostFillAmount + share * (MaxBoostFillAmount - ZeroBoostFillAmount);
         }
 
         float fade = dt * 10;
@@ -281,15 +281,15 @@ public class CarStateUI : InitializePlayer
 
     private static void UpdateIcon(Image? icon, bool lit, float step)
     {
-        if (!icon) return;
-        var c = icon!.Color;
+        if (!icon.IsAlive()) return;
+        var c = icon.Color;
         float alpha = lit ? 1 : Mathx.MoveTowards(c.A, 0, step);
         if (alpha != c.A) icon.SetAlpha(alpha);
     }
 
     private void StartColorChange(Color target)
     {
-        _colorFrom = CurrentGearText ? CurrentGearText!.Color : target;
+        _colorFrom = CurrentGearText.IsAlive() ? CurrentGearText.Color : target;
         _colorTo = target;
         _colorT = 0;
         _colorRunning = true;
@@ -310,8 +310,8 @@ public class CarStateUI : InitializePlayer
 
     private void PaintRpmColor(Color c)
     {
-        if (CurrentGearText) CurrentGearText!.Color = c;
-        if (GearCircleImage) GearCircleImage!.Color = c;
-        if (ArrowImage) ArrowImage!.Color = c;
+        if (CurrentGearText.IsAlive()) CurrentGearText.Color = c;
+        if (GearCircleImage.IsAlive()) GearCircleImage.Color = c;
+        if (ArrowImage.IsAlive()) ArrowImage.Color = c;
     }
 }

@@ -59,7 +59,7 @@ public partial class BikeController : CarController
         HandlebarAwakeRotation = Handlebar.LocalRotation;
         FrontForkAwakePosition = FrontFork.LocalPosition;
 
-        var p = RearForkParent!.InverseTransformPoint(RearWheel.Transform.Position);
+        var p = RearForkParent.InverseTransformPoint(RearWheel.Transform.Position);
         var e = Mathx.ToEuler(Mathx.LookRotation(-p));
         RearForkAwakeLockRotation = Mathx.Euler(-e.X, e.Y, e.Z);
     }
