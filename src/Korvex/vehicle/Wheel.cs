@@ -161,15 +161,12 @@ public class Wheel : MoveableDO
 
         PhysicsWheel.BrakeTorque = WheelRules.BrakeTorque(PhysicsWheel.BrakeTorque, CurrentBrakeTorque, BrakeSpeed, dt);
 
-        if (grounded && AntiRollWheel)
-        {
-            var body = PhysicsWheel.AttachedRigidBody;
-            if (body)
-            {
-                float f = WheelRules.AntiRollForce(body!.Mass, SuspensionPos, AntiRollWheel!.SuspensionPos, AntiRollBar);
-                body.AddForceAtPosition(Transform.Up * f, Transform.Position);
-            }
-        }
+        // The bar's force per unit of compression difference; the physics wheel applies it with the suspension
+        // force of the same step, so it never acts on last step's roll.
+        var body = PhysicsWheel.AttachedRigidBody;
+        if (AntiRollWheel && body)
+            PhysicsWheel.SetAntiRoll(AntiRollWheel!.PhysicsWheel, WheelRules.AntiRollForce(body!.Mass, 1, 0, AntiRollBar));
+        else PhysicsWheel.SetAntiRoll(null, 0);
     }
 
     protected override void OnAfterUpdate()
