@@ -27,11 +27,11 @@ public sealed class CcdTests
         PhysicsFixtures.Ground();
         var body = PhysicsFixtures.Box(new Vector3(0, 0.5f, 0), Vector3.One, mass: 10f);
         e.RunSeconds(1f);
-        Assert.False(body.Native!.EnableCcd);
+        Assert.False(body.CcdEnabled);
         body.UseGravity = false;
         body.Transform.Position = new Vector3(0, 5, 0);
         body.Velocity = new Vector3(40, 0, 0);    // 0.8 m a step against a 1 m box
         e.RunFrame(0.02f);
-        Assert.True(body.Native!.EnableCcd);
+        Assert.True(body.CcdEnabled);
     }
 }

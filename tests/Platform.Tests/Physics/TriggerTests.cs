@@ -60,7 +60,7 @@ public sealed class TriggerTests
         box.Size = new Vector3(2, 8, 2);    // down through the ground
         var log = detector.AddComponent<EventLog>();
         e.RunSeconds(0.2f);
-        Assert.Empty(body.Native!.Contacts);
+        Assert.Equal(0, body.ContactPairCount);
         Assert.Contains("Enter:Ground", log.Lines);
         Assert.Contains("Enter:Detector", groundLog.Lines);
     }
