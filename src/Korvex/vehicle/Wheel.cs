@@ -8,7 +8,9 @@ namespace Korvex;
 public class Wheel : MoveableDO
 {
     private const float SpeedThreshold = 40;
-    private const int StepsBelowThreshold = 100;
+    // 20 tyre sub-steps keep every road-test figure and the rest creep of 100 (within 0.1 s and 0.5 m) at a
+    // fifth of the cost; 10 loses the coupe's launch.
+    private const int StepsBelowThreshold = 20;
     private const int StepsAboveThreshold = 20;
     public const float TemperatureChangeSpeed = WheelRules.TemperatureChangeSpeed;
 

@@ -33,7 +33,7 @@ public sealed class PhysicsWheel : Component
     [Authored] internal (float Threshold, int Below, int Above)? PendingSubsteps;
     internal PhysicsWheel? AntiRollOther;
     internal float AntiRollStiffness;
-    internal Vector3 MountPoint, MountUp;  // where the last probe started, and the wheel's up then
+    internal Vector3 MountPoint, MountUp, MountForward, MountRight;  // where the last probe started, and the wheel's axes then
     private float _spinDegrees;
     private RigidBody? _body;
     private float _sprungMass;

@@ -233,6 +233,8 @@ internal sealed class WheelSolver : IPhysicsPreStep
         w.Load = load;
         w.MountPoint = mount;
         w.MountUp = up;
+        w.MountForward = Vector3.Transform(Vector3.UnitZ, rot);
+        w.MountRight = Vector3.Transform(Vector3.UnitX, rot);
         w.GroundBody = ground;
         w.ApplicationPoint = hit.Point + up * w.ForceAppPointDistance;
         w.Hit.Point = hit.Point;
@@ -257,9 +259,8 @@ internal sealed class WheelSolver : IPhysicsPreStep
 
     private static void SolveTyre(PhysicsWheel w, RigidBody body, float effectiveMass, float h, int substeps)
     {
-        var rot = w.Transform.Rotation;
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var fwd = w.MountForward;
+        var right = w.MountRight;
         float steer = w.SteerAngle * (MathF.PI / 180f);
         var n = w.Hit.Normal;
         var dir = fwd * MathF.Cos(steer) + right * MathF.Sin(steer);

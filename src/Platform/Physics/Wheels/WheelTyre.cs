@@ -75,7 +75,7 @@ internal sealed class WheelTyre
         float sumFx = 0f, sumFy = 0f, sumSx = 0f, sumSy = 0f;
         var fwd = new CurveShape(in p.Forward, load);
         var side = new CurveShape(in p.Sideways, load);
-        float dtOverI = dt / inertia, dtOverM = dt / m, mOverDt = m / dt;
+        float dtOverI = dt / inertia, dtOverM = dt / m, mOverDt = m / dt, rDtOverI = r * dtOverI;
         float invKx = 1f / (dt * (r * r / inertia + 1f / m));
         float motor = p.MotorTorque, damping = p.DampingRate, frictionStep = (p.BrakeTorque + rolling) * dtOverI;
         bool stuckX = StuckForward, stuckY = StuckSideways;
@@ -91,11 +91,11 @@ internal sealed class WheelTyre
             {
                 // Never let the tyre force carry the slip velocity past zero within a sub-step: this
                 // keeps the stiff low-speed end of the curve stable at any sub-step count.
-                float free = TyreModel.SlowBy(w + (motor - damping * w) * dtOverI, frictionStep);
+                float driven = w + (motor - damping * w) * dtOverI;
+                float free = TyreModel.SlowBy(driven, frictionStep);
                 float maxF = MathF.Abs(free * r - vx) * invKx;
                 fx = Math.Clamp(fx, -maxF, maxF);
-                w += (motor - fx * r - damping * w) * dtOverI;
-                w = TyreModel.SlowBy(w, frictionStep);
+                w = TyreModel.SlowBy(driven - fx * rDtOverI, frictionStep);
                 vx += fx * dtOverM;
             }
 
