@@ -14,6 +14,7 @@ public static partial class WindowMode
         var player = new ScriptPlayer(script);
         var stats = new RunStats();
         engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
+        stats.Stages.Track(engine);
         int frames = opts.Frames ?? int.MaxValue;
         double seconds = opts.Seconds ?? double.MaxValue;
         var clock = Stopwatch.StartNew();
@@ -38,7 +39,7 @@ public static partial class WindowMode
             engine.RunFrame(1f / 60f);
         }
 
-        engine.Preferences.FlushIfDirty();
+        engine.Preferences.SaveIfDirty();
         if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
         if (opts.StatsPath != null)
         {

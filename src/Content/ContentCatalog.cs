@@ -15,9 +15,14 @@ public static class ContentCatalog
         SportsCoupeTemplate.Register(engine);
         PickupTruckTemplate.Register(engine);
         BoxTrailerTemplate.Register(engine);
+        RoadBikeTemplate.Register(engine);
+        DirtBikeTemplate.Register(engine);
+        BikeVariants.Register(engine);
         PlayerContent.Register(engine);
         SandboxScene.Register(engine);
         SandboxDriveScene.Register(engine);
+        AIConfigAssets.Register(engine);
         GameFlowContent.Register(engine);
+        CityScene.Register(engine);
     }
 }

@@ -26,6 +26,7 @@ public static class HeadlessRunner
         var player = new ScriptPlayer(script);
         var stats = new RunStats();
         engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
+        stats.Stages.Track(engine);
         StreamWriter? trace = opts.TracePath != null ? OpenTrace(opts.TracePath) : null;
         double nextTrace = 0;
 
@@ -53,7 +54,7 @@ public static class HeadlessRunner
         }
         finally { trace?.Dispose(); }
 
-        engine.Preferences.FlushIfDirty();
+        engine.Preferences.SaveIfDirty();
         if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
         if (opts.StatsPath != null) StateDump.Write(stats.ToJson(engine), opts.StatsPath);
         return engine.ExceptionCount > 0 ? 1 : 0;

@@ -30,7 +30,7 @@ public sealed partial class InputState
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _mouseDown = new bool[3];
     private readonly bool[] _mouseUp = new bool[3];
-    private Vector2 _mouseRawPos, _mousePos, _mousePrevPos, _mouseDelta;
+    private Vector2 _mouseRawPos, _mousePos, _mousePrevPos, _mouseDelta, _mouseWarpDelta;
     private float _scrollRaw, _scroll;
     private bool _mouseSeen;
 
@@ -64,6 +64,16 @@ public sealed partial class InputState
     }
 
     public void SetMousePosition(Vector2 p) { _mouseRawPos = p; }
+
+    /// <summary>
+    /// Places the pointer without motion: the device's first report, or the pointer moved by the
+    /// game (locked to the centre, drawn back inside the window). The next frame's delta starts here.
+    /// </summary>
+    public void WarpMousePosition(Vector2 p)
+    {
+        _mouseWarpDelta += _mouseRawPos - p;
+        _mouseRawPos = p;
+    }
     public void AddScroll(float amount) => _scrollRaw += amount;
 
     public void TouchDown(int id, Vector2 pos)
@@ -131,7 +141,9 @@ public sealed partial class InputState
         _mousePrevPos = _mouseSeen ? _mousePos : _mouseRawPos;
         _mouseSeen = true;
         _mousePos = _mouseRawPos;
-        _mouseDelta = _mousePos - _mousePrevPos;
+        // every motion since the last frame counts, but a warp is no motion
+        _mouseDelta = _mousePos - _mousePrevPos + _mouseWarpDelta;
+        _mouseWarpDelta = Vector2.Zero;
         _scroll = _scrollRaw;
         _scrollRaw = 0;
 

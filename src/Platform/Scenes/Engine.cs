@@ -512,7 +512,7 @@ public sealed class Engine : IDisposable
         {
             foreach (var r in _roots.ToList()) r.Destroy();
             ProcessDestroys();
-            Preferences.FlushIfDirty();
+            Preferences.SaveIfDirty();
         }
         catch (Exception ex) { Log.Error("Shutdown: {0}", ex.Message); }
         foreach (var s in _systems)
