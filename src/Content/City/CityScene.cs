@@ -45,6 +45,8 @@ public static class CityScene
         var vehicles = new SceneObject("Vehicles");
         foreach (var (name, vehicle) in CityVehicles.ParkRoster(model, vehicles.Transform))
         {
+            // Scripts and the frame-time runs can send the player's car across town on its own.
+            vehicle.Vehicle.SceneObject.AddComponent<RouteDriver>();
             if (name == CityVehicles.BlueCar) CityVehicles.AddPickup<Gamebluetrigger>(vehicle, walker, canvas.Transform);
             else CityVehicles.AddPickup<Triggercar>(vehicle, walker, canvas.Transform);
         }

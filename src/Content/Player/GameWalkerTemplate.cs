@@ -30,6 +30,32 @@ public static class GameWalkerTemplate
         var follow = cameraObject.AddComponent<WalkerCamera>();
         follow.Walker = walker;
         walker.Camera = camera;
+        AddSeatedPose(root);
         return root;
+    }
+
+    /// <summary>Sitting: the figure drops to seat height with its legs out in front; standing puts it back.</summary>
+    private static void AddSeatedPose(SceneObject root)
+    {
+        var figure = root.Transform.Find("Figure")!.SceneObject;
+        var stand = new Vector3(0, -CharacterTemplate.Height * 0.5f, 0);
+        var seated = stand + new Vector3(0, -0.42f, 0.12f);
+        var pose = figure.AddComponent<AnimationController>();
+        pose.Parameters.Add(new KeyValuePair<string, bool>("Sit", false));
+        var sit = new AnimationClip("Sit", 0.4f, false,
+            new AnimationTrack("", AnimatedProperty.LocalPosition, new AnimationKey(0, stand), new AnimationKey(0.4f, seated)),
+            new AnimationTrack("LegL", AnimatedProperty.LocalEulerAngles, new AnimationKey(0, Vector3.Zero), new AnimationKey(0.4f, new Vector3(-85, 0, 0))),
+            new AnimationTrack("LegR", AnimatedProperty.LocalEulerAngles, new AnimationKey(0, Vector3.Zero), new AnimationKey(0.4f, new Vector3(-85, 0, 0))));
+        // Standing is a held pose (a scene starts in it), so getting up is immediate.
+        var up = new AnimationClip("Stand", 0, false,
+            new AnimationTrack("", AnimatedProperty.LocalPosition, new AnimationKey(0, stand)),
+            new AnimationTrack("LegL", AnimatedProperty.LocalEulerAngles, new AnimationKey(0, Vector3.Zero)),
+            new AnimationTrack("LegR", AnimatedProperty.LocalEulerAngles, new AnimationKey(0, Vector3.Zero)));
+        pose.States.Add(new AnimationState("Sit", sit, ("Sit", true)));
+        pose.States.Add(new AnimationState("Stand", up, ("Sit", false)));
+        figure.GetComponent<WalkCycle>()!.Pose = pose;
+        var animator = root.AddComponent<PlayerAnimator>();
+        animator.player = figure;
+        animator.playerbody = root.Transform;
     }
 }
