@@ -8,6 +8,7 @@ public static class ContentCatalog
         DrivingBindings.Install(engine);
         DefaultGroundDetectionTemplate.Register(engine);
         SettingsAssets.Register(engine);
+        SplashScene.Register(engine);
         EmptyScene.Register(engine);
         ShowroomScene.Register(engine);
         CompactHatchbackTemplate.Register(engine);
@@ -20,5 +21,8 @@ public static class ContentCatalog
         PlayerContent.Register(engine);
         SandboxScene.Register(engine);
         SandboxDriveScene.Register(engine);
+        AIConfigAssets.Register(engine);
+        GameFlowContent.Register(engine);
+        CityScene.Register(engine);
     }
 }

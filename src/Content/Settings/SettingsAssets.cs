@@ -33,7 +33,7 @@ internal static class SettingsAssets
         {
             DefaultGroundDetection = store.Template(DefaultGroundDetectionTemplate.Name),
             PlayerControllerPrefab = store.Template(PlayerControllerTemplate.Name),
-            PlayerControllerPrefab_ForMobile = store.Template(PlayerControllerTemplate.Name),
+            PlayerControllerPrefab_ForMobile = store.Template(PlayerControllerTemplate.MobileName),
             OrlanMainCamera = store.Template(MainCameraTemplate.Name),
         });
         store.Register(SettingsName, () => new Settings

@@ -94,6 +94,8 @@ public sealed class RigidBody : Component
         set
         {
             if (!JitterMath.IsFinite(value)) { Refuse(nameof(CenterOfMass), value); return; }
+            // Writing it rebuilds the body's shapes (a fifth of a step): an unchanged value costs nothing.
+            if (_hasCustomCom && _customCom == value) return;
             _hasCustomCom = true;
             _customCom = value;
             ShapesDirty = true;

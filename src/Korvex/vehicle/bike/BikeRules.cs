@@ -19,6 +19,9 @@ internal static class BikeRules
     /// over 5°, and never less than the lean a steady turn at this speed and yaw rate needs. At the rear
     /// contact the turning term of the slide vanishes, so the slide points out of the turn at every speed.
     /// </summary>
+    /// <param name="maxLean">Degrees, the most the bike may lean.</param>
+    /// <param name="rearSlideAngle">Degrees between the rear contact's velocity and the bike's heading.</param>
+    /// <param name="speed">m/s.</param>
     /// <param name="yawRate">rad/s, positive turning right.</param>
     public static float GroundLeanTarget(float maxLean, float rearSlideAngle, float speed, float yawRate)
     {
