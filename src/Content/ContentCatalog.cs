@@ -17,5 +17,6 @@ public static class ContentCatalog
         PlayerContent.Register(engine);
         SandboxScene.Register(engine);
         SandboxDriveScene.Register(engine);
+        CrashYardScene.Register(engine);
     }
 }
