@@ -45,9 +45,6 @@ internal static class CarBodyKit
         var chrome = new Material(p.Name + "Chrome", new Color(0.62f, 0.64f, 0.66f)) { Smoothness = 0.8f };
         var glass = new Material(p.Name + "Glass", new Color(0.30f, 0.42f, 0.52f)) { Smoothness = 0.95f };
         var cracked = new Material(p.Name + "CrackedGlass", new Color(0.78f, 0.82f, 0.84f)) { Smoothness = 0.1f };
-        var head = new Material(p.Name + "HeadLight", new Color(0.95f, 0.95f, 0.86f), new Color(0.3f, 0.3f, 0.25f)) { Smoothness = 0.9f };
-        var tail = new Material(p.Name + "TailLight", new Color(0.72f, 0.05f, 0.05f), new Color(0.15f, 0, 0)) { Smoothness = 0.9f };
-        var brokenLamp = new Material(p.Name + "BrokenLamp", new Color(0.18f, 0.18f, 0.17f));
 
         var body = new SceneObject("Body", root).Transform;
         float front = p.CentreZ + p.Length * 0.5f, rear = p.CentreZ - p.Length * 0.5f;
@@ -151,11 +148,7 @@ internal static class CarBodyKit
         }
 
         Box(body, "Grille", new Vector3(p.Width * 0.42f, 0.16f, 0.04f), trim, new Vector3(0, p.Belt - 0.16f, front + 0.005f));
-        foreach (int side in new[] { -1, 1 })
-        {
-            Lamp(body, side < 0 ? "HeadLightL" : "HeadLightR", new Vector3(0.34f, 0.12f, 0.05f), head, brokenLamp, new Vector3(side * (halfW - 0.3f), p.Belt - 0.13f, front + 0.005f));
-            Lamp(body, side < 0 ? "TailLightL" : "TailLightR", new Vector3(0.24f, 0.15f, 0.05f), tail, brokenLamp, new Vector3(side * (halfW - 0.2f), p.Belt - 0.12f, rear - 0.005f));
-        }
+        // The lamps are the lighting's own breakable glass (CarLamps), not part of the body.
 
         // The engine sits behind the grille: a hit there costs power (and may stall a start).
         var engine = new SceneObject("Engine", body);
@@ -290,16 +283,6 @@ internal static class CarBodyKit
         part.SoundShardsType = shards;
         part.ShardsParticles = Shards(o.Transform, new Color(0.82f, 0.9f, 0.95f, 0.9f));
         return part;
-    }
-
-    private static void Lamp(Transform parent, string name, Vector3 size, Material lit, Material broken, Vector3 at)
-    {
-        var o = Piece(parent, name, MeshBuilder.RoundedBox(size, 0.02f, 4, name: name), lit, at);
-        var part = o.AddComponent<GlassDO>();
-        part.Health = 6;
-        part.BrokenGlassMaterial = broken;
-        part.SoundShardsType = GlassShardsType.Easy;
-        part.ShardsParticles = Shards(o.Transform, new Color(0.95f, 0.9f, 0.8f, 0.9f));
     }
 
     private static ParticleSystem Shards(Transform parent, Color color)

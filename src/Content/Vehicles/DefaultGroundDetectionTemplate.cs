@@ -23,6 +23,7 @@ internal static class DefaultGroundDetectionTemplate
         g.Configs.Add(Config("Dirt", GroundType.Dirt, 0.65f, true, true));
         g.Configs.Add(Config("Sand", GroundType.Sand, 0.55f, true, true));
         g.Configs.Add(Config("Desert", GroundType.Desert, 0.50f, true, true));
+        GroundParticles.AddTo(o, g.Configs);
         return o;
     }
 

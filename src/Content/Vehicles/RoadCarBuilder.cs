@@ -32,7 +32,8 @@ internal static class RoadCarBuilder
 
         root.AddComponent<AirResistance>().DragArea = l.DragArea;
 
-        VehicleSounds.Attach(root);
+        var engineSounds = l.EngineSounds?.Invoke();
+        var sounds = VehicleSounds.Attach(root, engineSounds);
         var car = root.AddComponent<CarController>();
         car.VehicleName = l.DisplayName;
         car.COM = com;
@@ -50,10 +51,30 @@ internal static class RoadCarBuilder
             car.TrailerConnectorMask = 1 << BoxTrailerTemplate.ConnectorLayer;
         }
 
+        AddSeatView(car, l, floor + lowerHeight, cabinZ + cabinLength * 0.5f);
         root.AddComponent<VehicleDamageController>();
         CarBodyKit.Build(root.Transform, CarBodyKit.PlanFor(l), car, root.Transform.Find("Wheels")!);
+        float lampY = floor + lowerHeight * 0.68f;
+        CarLamps.Add(root, new CarLamps.Layout
+        {
+            FrontZ = size.Z * 0.5f + 0.005f, HeadX = size.X * 0.31f, HeadY = lampY,
+            RearZ = -size.Z * 0.5f - 0.005f, TailX = size.X * 0.34f, TailY = lampY,
+        }, l.Name);
+        VehicleEffects.AttachCar(root, l.WheelWidth, l.ExhaustPositions(), l.EngineBay);
         configure(car);
+        if (sounds is CarSFX sfx && engineSounds != null) VehicleSounds.MatchPitchToRpm(sfx, engineSounds, car.MinRPM, car.MaxRPM);
         return car;
+    }
+
+    /// <summary>The driver's eye on the left seat, and the dashboard and steering wheel before it.</summary>
+    private static void AddSeatView(CarController car, RoadCarLayout l, float beltLine, float cabinFront)
+    {
+        float dashTop = beltLine + 0.1f, dashZ = cabinFront - 0.42f;
+        var eye = new Vector3(-0.37f * l.BodySize.X / 1.75f, dashTop + 0.2f, dashZ - 0.5f);
+        var seat = new SceneObject("FirstPersonCamera", car.Transform);
+        seat.Transform.LocalPosition = eye;
+        car.FirstPersonCameraPos = seat.Transform;
+        CarInterior.Add(car, eye, dashZ, dashTop, l.BodySize.X * 0.8f);
     }
 
     /// <summary>A vehicle's root: its rigid body (no linear drag, the air drag does that) and the centre-of-mass marker.</summary>

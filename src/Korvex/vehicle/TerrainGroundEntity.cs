@@ -63,8 +63,8 @@ public class TerrainGroundEntity : IGroundEntity
     public void CacheDominantTextures()
     {
         var terrain = Terrain != null ? Terrain : GetComponent<Terrain>();
-        var data = terrain != null ? terrain.TerrainData : null;
-        if (data == null)
+        var data = terrain.IsAlive() ? terrain.TerrainData : null;
+        if (!terrain.IsAlive() || data == null)
         {
             Log.Error("[{0}] TerrainGroundEntity without terrain data", Name);
             return;
@@ -91,7 +91,7 @@ public class TerrainGroundEntity : IGroundEntity
         }
         _bakedWidth = width;
         _bakedHeight = rows;
-        TerrainPos = terrain!.GetPosition();
+        TerrainPos = terrain.GetPosition();
         Log.Info("Dominant textures cached");
     }
 }

@@ -69,7 +69,7 @@ public class Wheel : MoveableDO
     private float BrakeSpeed = 10000;
     private Transform[] ViewChilds = System.Array.Empty<Transform>();
     private readonly Dictionary<Transform, Quaternion> InitialChildRotations = new();
-    private Transform? InitialParent;
+    private protected Transform? InitialParent;
     private readonly List<MeshCollider> _viewColliders = new();
 
     protected override void OnCreate()
@@ -107,7 +107,7 @@ public class Wheel : MoveableDO
         if (Vehicle) Vehicle.AfterResetVehicleAction -= OnResetAction;
     }
 
-    private void ReadPose()
+    private protected void ReadPose()
     {
         PhysicsWheel.GetWorldPose(out var pos, out var rot);
         Position = pos;
@@ -132,7 +132,7 @@ public class Wheel : MoveableDO
             SidewaysSlipNormalized = CurrentSidewaysSlip / PhysicsWheel.SidewaysFriction.ExtremumSlip;
             SlipNormalized = MathF.Max(ForwardSlipNormalized, SidewaysSlipNormalized);
 
-            var entity = Hit.Collider ? GroundDetection.GetGroundEntity(Hit.Collider!.SceneObject) : null;
+            var entity = Hit.Collider.IsAlive() ? GroundDetection.GetGroundEntity(Hit.Collider.SceneObject) : null;
             var config = entity != null ? entity.GetGroundConfig(Hit.Point) : GroundDetection.GetDefaultGroundConfig;
             targetTemperature = HasForwardSlip || HasSideSlip ? 1 : 0;
             CurrentGroundConfig = config;
@@ -161,12 +161,12 @@ public class Wheel : MoveableDO
 
         PhysicsWheel.BrakeTorque = WheelRules.BrakeTorque(PhysicsWheel.BrakeTorque, CurrentBrakeTorque, BrakeSpeed, dt);
 
-        if (grounded && AntiRollWheel)
+        if (grounded && AntiRollWheel.IsAlive())
         {
             var body = PhysicsWheel.AttachedRigidBody;
-            if (body)
+            if (body.IsAlive())
             {
-                float f = WheelRules.AntiRollForce(body!.Mass, SuspensionPos, AntiRollWheel!.SuspensionPos, AntiRollBar);
+                float f = WheelRules.AntiRollForce(body.Mass, SuspensionPos, AntiRollWheel.SuspensionPos, AntiRollBar);
                 body.AddForceAtPosition(Transform.Up * f, Transform.Position);
             }
         }
@@ -194,9 +194,9 @@ public class Wheel : MoveableDO
 
     private float Camber()
     {
-        if (!DependentSuspension || !AntiRollWheel)
+        if (!DependentSuspension || !AntiRollWheel.IsAlive())
             return WheelRules.Camber(SuspensionPos, MaxSuspensionWheelAngle, Transform.LocalPosition.X);
-        var other = AntiRollWheel!;
+        var other = AntiRollWheel;
         bool thisIsRight = Transform.LocalPosition.X > other.Transform.LocalPosition.X;
         float right = thisIsRight ? SuspensionPos : other.SuspensionPos;
         float left = thisIsRight ? other.SuspensionPos : SuspensionPos;
@@ -250,7 +250,7 @@ public class Wheel : MoveableDO
 
         SetViewCollidersEnabled(false);
         var body = WheelView.SceneObject.GetComponent<RigidBody>();
-        if (body) body!.Destroy();
+        if (body.IsAlive()) body.Destroy();
         if (WheelView.Parent != InitialParent)
         {
             WheelView.SetParent(InitialParent, false);

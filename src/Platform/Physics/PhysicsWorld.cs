@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -330,24 +331,52 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     /// <summary>One physics step (also callable directly by benchmarks).</summary>
     public void Step(float dt)
     {
+        long t0 = Stopwatch.GetTimestamp();
         Flush();
         SyncTransforms();
         Flush(); // colliders that changed owner by re-parenting
         ApplyKinematicMoves(dt);
+        long t1 = Stopwatch.GetTimestamp();
         for (int i = 0; i < _preSteps.Count; i++)
         {
             try { _preSteps[i].PreStep(dt); }
             catch (Exception ex) { Engine.ReportException(ex, _preSteps[i].ToString() ?? "pre-step"); }
         }
+        long t2 = Stopwatch.GetTimestamp();
         ApplyForcesAndDrag(dt);
+        long t3 = Stopwatch.GetTimestamp();
         PrepareJoints(dt);
+        long t4 = Stopwatch.GetTimestamp();
         World.Step(dt, false);
+        long t5 = Stopwatch.GetTimestamp();
         FinishKinematicMoves();
         CopyPosesBack();
         StepCount++;
+        long t6 = Stopwatch.GetTimestamp();
         CheckJoints(dt);
+        long t7 = Stopwatch.GetTimestamp();
         DispatchTriggers();
         DispatchCollisions();
+        long t8 = Stopwatch.GetTimestamp();
+        _stageWheels = t2 - t1;
+        _stageWorld = t5 - t4;
+        _stageJoints = (t4 - t3) + (t7 - t6);
+        _stageContacts = t8 - t7;
+        _stageOther = (t1 - t0) + (t3 - t2) + (t6 - t5);
+    }
+
+    private long _stageWheels, _stageWorld, _stageJoints, _stageContacts, _stageOther;
+
+    /// <summary>
+    /// The last step's stages; <paramref name="totalMs"/> is the whole engine step it belonged to, whose
+    /// remainder beyond this world's own stages is the components' physics-step callbacks.
+    /// </summary>
+    public PhysicsStageTimes LastStageTimes(double totalMs)
+    {
+        double f = 1000.0 / Stopwatch.Frequency;
+        double wheels = _stageWheels * f, world = _stageWorld * f, joints = _stageJoints * f, contacts = _stageContacts * f, other = _stageOther * f;
+        double components = Math.Max(0, totalMs - wheels - world - joints - contacts - other);
+        return new PhysicsStageTimes(components, wheels, world, contacts, joints, other);
     }
 
     private void SyncTransforms()

@@ -30,6 +30,21 @@ public class HeadlessRunnerTests : IDisposable
         Assert.Equal(3, new PreferencesStore(F("prefs.json"), new LogBook(false)).GetInt("SelectedLevel"));
     }
 
+    [Fact]
+    public void The_stats_split_the_physics_step_into_its_stages_and_the_stages_add_up_to_the_step()
+    {
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--scene", "SandboxDrive", "--seconds", "2", "--stats", F("stats.json") }));
+        var stats = JsonNode.Parse(File.ReadAllText(F("stats.json")))!;
+        var stages = stats["physicsStageMsMean"]!.AsObject();
+        string[] names = { "components", "wheelPreStep", "worldStep", "contacts", "joints", "other" };
+        Assert.Equal(names, stages.Select(kv => kv.Key).ToArray());
+        // A scene full of cars spends time in its wheels and in the world step.
+        Assert.True((double)stages["wheelPreStep"]! > 0);
+        Assert.True((double)stages["worldStep"]! > 0);
+        double sum = names.Sum(n => (double)stages[n]!);
+        Assert.Equal((double)stats["physicsMsMean"]!, sum, 0.002);
+    }
+
     [Theory]
     [InlineData("{\"t\":1,\"do\":\"key\",\"key\":\"Foo\",\"down\":true}", "line 2", "unknown key name 'Foo'")]
     [InlineData("{\"t\":1,\"do\":\"key\",\"key\":\"F\"", "line 2", "")]

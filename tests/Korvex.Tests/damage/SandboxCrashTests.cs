@@ -40,8 +40,8 @@ public class SandboxCrashTests
         var shell = c.Damage.DamageableMeshes.Single(m => m.Transform.SceneObject.Name == "Shell");
         int worst = Enumerable.Range(0, shell.Verts.Length).MaxBy(i => (shell.Verts[i] - shell.InitialVerts[i]).LengthSquared());
         Assert.True(shell.InitialVerts[worst].Z > 1.2f);
-        Assert.False(c.Part<GlassDO>("HeadLightL").IsDead);
-        Assert.False(c.Part<GlassDO>("HeadLightR").IsDead);
+        Assert.False(c.Part<GlassDO>("HeadLampL").IsDead);
+        Assert.False(c.Part<GlassDO>("HeadLampR").IsDead);
         Assert.True(c.Car.EngineHealth < 1);
         Assert.False(c.Part<DetachableObject>("DoorL").IsLoose);
         Assert.True(Vector3.Dot(c.Car.Transform.Up, Vector3.UnitY) > 0.95f);
@@ -53,9 +53,9 @@ public class SandboxCrashTests
     {
         using var c = Run(80, sideways: false);
         Assert.InRange(c.PeakKmh, 78, 81);
-        Assert.True(c.Part<GlassDO>("HeadLightL").IsDead);
-        Assert.True(c.Part<GlassDO>("HeadLightR").IsDead);
-        Assert.False(c.Part<GlassDO>("TailLightL").IsDead);
+        Assert.True(c.Part<GlassDO>("HeadLampL").IsDead);
+        Assert.True(c.Part<GlassDO>("HeadLampR").IsDead);
+        Assert.False(c.Part<GlassDO>("BrakeLampL").IsDead);
         Assert.True(c.Damage.MaxDent > 0.1f);
         Assert.Equal(0, c.Engine.ExceptionCount);
     }
