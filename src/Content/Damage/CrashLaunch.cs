@@ -14,6 +14,9 @@ public class CrashLaunch : Component
     /// <summary>Sideways (towards the car's left) instead of forwards.</summary>
     public bool Sideways;
 
+    /// <summary>The restore command's key, for scenes where nobody sits at the wheel.</summary>
+    public Key RestoreKey = Key.F2;
+
     public bool Launched { get; private set; }
 
     private RigidBody? _body;
@@ -23,6 +26,11 @@ public class CrashLaunch : Component
     {
         _body = GetComponent<RigidBody>();
         _startTime = Time.TimeSinceStart;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(RestoreKey) && GetComponent<VehicleController>() is { } vehicle) vehicle.RestoreVehicle();
     }
 
     protected override void OnPhysicsStep()

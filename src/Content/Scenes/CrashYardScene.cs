@@ -24,11 +24,22 @@ public static class CrashYardScene
     private static void Build(float kmh, bool sideways)
     {
         SandboxScene.Build();
-        Stage(Platform.Engine.Require.FindByPath("Compact")!, kmh, sideways);
+        var car = Platform.Engine.Require.FindByPath("Compact")!;
+        Stage(car, kmh, sideways);
         var camera = Platform.Engine.Require.FindByPath("Main Camera")!.Transform;
-        var target = new Vector3(WallX, 0.7f, WallFaceZ - 2.5f);
-        camera.Position = sideways ? target + new Vector3(-5.5f, 1.8f, -5.5f) : target + new Vector3(4.8f, 1.6f, -3.2f);
-        camera.LookAt(target);
+        if (sideways)
+        {
+            // After the hit it pulls away along the wall: the camera waits past the wall's end, on the door's side.
+            car.AddComponent<CrashPullAway>().Camera = camera;
+            camera.Position = new Vector3(WallX + 29, 1.6f, WallFaceZ + 1.5f);
+            camera.LookAt(new Vector3(WallX + 23, 0.7f, WallFaceZ - 2f));
+        }
+        else
+        {
+            // Beside the wall, looking back at the nose.
+            camera.Position = new Vector3(WallX + 4.5f, 1.5f, WallFaceZ - 0.6f);
+            camera.LookAt(new Vector3(WallX, 0.6f, WallFaceZ - 2.6f));
+        }
     }
 
     /// <summary>
