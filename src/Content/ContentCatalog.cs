@@ -25,5 +25,6 @@ public static class ContentCatalog
         RaceScene.Register(engine);
         GameFlowContent.Register(engine);
         CityScene.Register(engine);
+        CrashYardScene.Register(engine);
     }
 }
