@@ -4,14 +4,11 @@ namespace App;
 
 public static partial class WindowMode
 {
-    /// <summary>The scene opened when none is named (menus do not exist yet).</summary>
-    public const string DefaultScene = "Sandbox";
-
     private static int RunWindow(RunOptions opts, List<ScriptAction> script)
     {
         using var engine = RunStart.CreateEngine(opts, headless: false);
         var window = engine.GetSystem<RaylibRenderSystem>() ?? throw new InvalidOperationException("The window system is missing.");
-        string scene = opts.Scene ?? (engine.Scenes.Exists(DefaultScene) ? DefaultScene : engine.Scenes.NameAt(0));
+        string scene = opts.Scene ?? RunStart.DefaultScene(engine);
         RunStart.LoadScene(engine, opts, scene);
 
         var player = new ScriptPlayer(script);
@@ -23,7 +20,7 @@ public static partial class WindowMode
         var clock = Stopwatch.StartNew();
         double last = 0;
         int done = 0;
-        while (!window.CloseRequested && !PlatformServices.QuitRequested && done < frames && engine.Time.TimeSinceSceneLoad < seconds - 1e-9)
+        while (!window.CloseRequested && !PlatformServices.QuitRequested && done < frames && ScriptPlayer.RunClock(engine) < seconds - 1e-9)
         {
             player.ApplyDue(engine);
             if (opts.ScreenshotPath != null && done == frames - 1) window.RequestScreenshot(opts.ScreenshotPath);
@@ -42,7 +39,7 @@ public static partial class WindowMode
             engine.RunFrame(1f / 60f);
         }
 
-        engine.Preferences.FlushIfDirty();
+        engine.Preferences.SaveIfDirty();
         if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
         if (opts.StatsPath != null)
         {

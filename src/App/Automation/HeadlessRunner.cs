@@ -9,7 +9,6 @@ namespace App;
 /// </summary>
 public static class HeadlessRunner
 {
-    public const string DefaultScene = "Empty";
     public const float DefaultSeconds = 5f;
 
     /// <returns>0 clean, 1 when an exception escaped a callback.</returns>
@@ -22,7 +21,7 @@ public static class HeadlessRunner
     public static int Run(Engine engine, RunOptions opts, List<ScriptAction> script)
     {
         if (opts.Seed is int seed) engine.Random.Reseed(seed);
-        RunStart.LoadScene(engine, opts, opts.Scene ?? DefaultScene);
+        RunStart.LoadScene(engine, opts, opts.Scene ?? RunStart.DefaultScene(engine));
 
         var player = new ScriptPlayer(script);
         var stats = new RunStats();
@@ -36,7 +35,7 @@ public static class HeadlessRunner
         int done = 0;
         try
         {
-            while (done < frames && engine.Time.TimeSinceSceneLoad < seconds - 1e-9)
+            while (done < frames && !PlatformServices.QuitRequested && ScriptPlayer.RunClock(engine) < seconds - 1e-9)
             {
                 player.ApplyDue(engine);
                 long t0 = Stopwatch.GetTimestamp();
@@ -55,7 +54,7 @@ public static class HeadlessRunner
         }
         finally { trace?.Dispose(); }
 
-        engine.Preferences.FlushIfDirty();
+        engine.Preferences.SaveIfDirty();
         if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
         if (opts.StatsPath != null) StateDump.Write(stats.ToJson(engine), opts.StatsPath);
         return engine.ExceptionCount > 0 ? 1 : 0;

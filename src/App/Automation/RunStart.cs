@@ -16,6 +16,9 @@ internal static class RunStart
         RealClock = !headless,
     });
 
+    /// <summary>The scene a run opens when none is named: the first of the build list (the splash).</summary>
+    public static string DefaultScene(Engine engine) => engine.Scenes.SceneCount > 0 ? engine.Scenes.NameAt(0) : throw new UsageException("the build has no scenes");
+
     /// <summary>Applies the --set values, then loads <paramref name="scene"/>; an unknown name is a usage error.</summary>
     public static void LoadScene(Engine engine, RunOptions opts, string scene)
     {

@@ -24,6 +24,7 @@ public sealed class RunStats
             ["frames"] = _frameMs.Count,
             ["frameMsMean"] = Mean(_frameMs),
             ["frameMsP95"] = P95(_frameMs),
+            ["frameMsMedian"] = Median(_frameMs),
             ["physicsSteps"] = _physicsMs.Count,
             ["physicsMsMean"] = Mean(_physicsMs),
             ["physicsMsP95"] = P95(_physicsMs),
@@ -35,6 +36,13 @@ public sealed class RunStats
     }
 
     private static double Mean(List<double> v) => v.Count == 0 ? 0 : Math.Round(v.Average(), 4);
+
+    private static double Median(List<double> v)
+    {
+        if (v.Count == 0) return 0;
+        var s = v.OrderBy(x => x).ToArray();
+        return Math.Round(s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) * 0.5, 4);
+    }
 
     private static double P95(List<double> v)
     {

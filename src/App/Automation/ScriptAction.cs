@@ -16,6 +16,10 @@ public sealed record ScriptAction(double T, string Do, int Line)
     public float? Yaw { get; init; }
     public string ComponentName { get; init; } = "";
     public string Method { get; init; } = "";
+    /// <summary>"close", "watch" or "click" for an advert action.</summary>
+    public string AdAction { get; init; } = "";
+    /// <summary>True when <see cref="T"/> counts from the last scene load ("clock":"scene") instead of the run's start.</summary>
+    public bool SceneClock { get; init; }
 }
 
 public sealed class ScriptException : Exception
@@ -57,7 +61,14 @@ public static class ScriptReader
         double t = Num(o, "t");
         if (t < 0 || !double.IsFinite(t)) throw new ScriptException("\"t\" must be a time ≥ 0");
         string what = Str(o, "do");
-        var a = new ScriptAction(t, what, line);
+        bool sceneClock = false;
+        if (o.TryGetProperty("clock", out var clock))
+        {
+            string c = clock.ValueKind == JsonValueKind.String ? clock.GetString()! : "";
+            if (c is not ("run" or "scene")) throw new ScriptException("\"clock\" must be \"run\" or \"scene\"");
+            sceneClock = c == "scene";
+        }
+        var a = new ScriptAction(t, what, line) { SceneClock = sceneClock };
         switch (what)
         {
             case "key":
@@ -98,6 +109,12 @@ public static class ScriptReader
             }
             case "call":
                 return a with { Path = Str(o, "path"), ComponentName = Str(o, "component"), Method = Str(o, "method") };
+            case "ad":
+            {
+                string action = Str(o, "action");
+                if (action is not ("close" or "watch" or "click")) throw new ScriptException($"unknown advert action '{action}' (close, watch, click)");
+                return a with { AdAction = action };
+            }
             default:
                 throw new ScriptException($"unknown action '{what}'");
         }

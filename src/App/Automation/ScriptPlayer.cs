@@ -2,22 +2,44 @@ using System.Reflection;
 
 namespace App;
 
-/// <summary>Applies script actions to the engine when the scene's clock reaches their time.</summary>
+/// <summary>
+/// Applies script actions to the engine when their clock reaches their time: the run's clock
+/// (unscaled seconds since the run started, across scene loads, pauses and adverts), or for a line
+/// marked "clock":"scene" the game time since the last scene load.
+/// </summary>
 public sealed class ScriptPlayer
 {
     private readonly List<ScriptAction> _actions;
-    private int _next;
+    private readonly bool[] _done;
+    private int _left;
 
-    public ScriptPlayer(List<ScriptAction> actions) { _actions = actions; }
+    public ScriptPlayer(List<ScriptAction> actions)
+    {
+        _actions = actions;
+        _done = new bool[actions.Count];
+        _left = actions.Count;
+    }
 
-    public bool Finished => _next >= _actions.Count;
+    public bool Finished => _left == 0;
 
-    /// <summary>Applies every action due at or before the scene time the coming frame starts from.</summary>
+    /// <summary>Seconds on the run's clock: unscaled, since the engine started, never held by a pause.</summary>
+    public static double RunClock(Engine engine) => engine.Time.RealtimeSinceStartup;
+
+    /// <summary>Applies every action due at or before the time the coming frame starts from, in script order.</summary>
     public void ApplyDue(Engine engine)
     {
-        double now = engine.Time.TimeSinceSceneLoad + 1e-6;
-        while (_next < _actions.Count && _actions[_next].T <= now)
-            Apply(engine, _actions[_next++]);
+        if (_left == 0) return;
+        double run = RunClock(engine) + 1e-6;
+        double scene = engine.Time.TimeSinceSceneLoad + 1e-6;
+        for (int i = 0; i < _actions.Count; i++)
+        {
+            if (_done[i]) continue;
+            var a = _actions[i];
+            if (a.T > (a.SceneClock ? scene : run)) continue;
+            _done[i] = true;
+            _left--;
+            Apply(engine, a);
+        }
     }
 
     public static void Apply(Engine engine, ScriptAction a)
@@ -56,6 +78,15 @@ public sealed class ScriptPlayer
                 if (target == null) { engine.Log.Error("script line {0}: no object at path {1}", a.Line, a.Path); break; }
                 target.Transform.Position = a.Position;
                 if (a.Yaw is float yaw) target.Transform.Rotation = Mathx.Euler(0, yaw, 0);
+                break;
+            }
+            case "ad":
+            {
+                var ads = engine.GetSystem<AdService>();
+                if (ads?.Showing == null && a.AdAction != "click") { engine.Log.Error("script line {0}: no full-screen advert is showing", a.Line); break; }
+                if (a.AdAction == "close") ads!.CloseShowing();
+                else if (a.AdAction == "watch") ads!.CloseShowing(watched: true);
+                else ads?.ClickShowing();
                 break;
             }
             case "call":

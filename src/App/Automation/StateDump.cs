@@ -41,6 +41,8 @@ public static class StateDump
             ["scene"] = engine.Scenes.Active?.Name,
             ["time"] = Round(engine.Time.TimeSinceSceneLoad),
             ["timeScale"] = engine.Time.TimeScale,
+            ["runTime"] = Round(engine.Time.RealtimeSinceStartup),
+            ["advert"] = engine.GetSystem<AdService>()?.Showing is { } ad ? ad.Format.Kind : null,
             ["prefs"] = prefs,
             ["objects"] = objects,
             ["vehicles"] = Vehicles(engine),

@@ -60,6 +60,9 @@ public partial class CarControllerInput
     public bool Boost { get; set; }
 
     public float TargetHorizontal;
+
+    /// <summary>On-screen driving schemes now shown; while any is, they alone write the driving values.</summary>
+    public int ScreenControlsShown;
     public bool IsFirstPlayer { get; set; }
 
     public event Action? OnChangeViewAction;
@@ -92,8 +95,9 @@ public partial class CarControllerInput
     {
         UpdateDebugKeys();
 
-        // The on-screen controls own the values while a finger or the pointer is down.
-        if (Input.TouchCount > 0 || Input.GetMouseButton(MouseButton.Left)) return;
+        // The on-screen controls own the values while a finger or the pointer is down, and while a
+        // scheme is shown at all: tilt and the wheel steer with no finger down.
+        if (Input.TouchCount > 0 || Input.GetMouseButton(MouseButton.Left) || ScreenControlsShown > 0) return;
 
         if (UseBindingsFromInputManager) ReadBindings();
         else ReadKeyboard();

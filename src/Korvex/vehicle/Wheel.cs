@@ -69,7 +69,7 @@ public class Wheel : MoveableDO
     private float BrakeSpeed = 10000;
     private Transform[] ViewChilds = System.Array.Empty<Transform>();
     private readonly Dictionary<Transform, Quaternion> InitialChildRotations = new();
-    private Transform? InitialParent;
+    private protected Transform? InitialParent;
     private readonly List<MeshCollider> _viewColliders = new();
 
     protected override void OnCreate()
@@ -107,7 +107,7 @@ public class Wheel : MoveableDO
         if (Vehicle) Vehicle.AfterResetVehicleAction -= OnResetAction;
     }
 
-    private void ReadPose()
+    private protected void ReadPose()
     {
         PhysicsWheel.GetWorldPose(out var pos, out var rot);
         Position = pos;

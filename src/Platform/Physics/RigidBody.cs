@@ -20,6 +20,8 @@ public sealed class RigidBody : Component
     [Authored] private bool _isKinematic;
     [Authored] private bool _hasCustomCom;
     [Authored] private Vector3 _customCom;
+    [Authored] private bool _hasCustomInertia;
+    [Authored] private Vector3 _customInertia;
 
     internal PhysicsWorld? World;
     internal JBody? Native;
@@ -92,6 +94,8 @@ public sealed class RigidBody : Component
         set
         {
             if (!JitterMath.IsFinite(value)) { Refuse(nameof(CenterOfMass), value); return; }
+            // Writing it rebuilds the body's shapes (a fifth of a step): an unchanged value costs nothing.
+            if (_hasCustomCom && _customCom == value) return;
             _hasCustomCom = true;
             _customCom = value;
             ShapesDirty = true;
@@ -110,15 +114,33 @@ public sealed class RigidBody : Component
     internal bool HasCustomCom => _hasCustomCom;
     internal Vector3 CustomCom => _customCom;
 
-    /// <summary>Diagonal of the inertia tensor about the centre of mass, in the body frame (kg·m²).</summary>
+    /// <summary>
+    /// Diagonal of the inertia tensor about the centre of mass, in the body frame (kg·m²): the shapes'
+    /// until set. A set value stands for mass the colliders do not show (a rider, an engine far forward).
+    /// </summary>
     public Vector3 InertiaTensor
     {
         get
         {
+            if (_hasCustomInertia) return _customInertia;
             World?.Flush();
             var i = ShapeInertia;
             return new Vector3(i.M11, i.M22, i.M33) * _mass;
         }
+        set
+        {
+            if (!JitterMath.IsFinite(value) || value.X <= 0f || value.Y <= 0f || value.Z <= 0f) { Refuse(nameof(InertiaTensor), value); return; }
+            _hasCustomInertia = true;
+            _customInertia = value;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>Goes back to the inertia computed from the colliders.</summary>
+    public void ResetInertiaTensor()
+    {
+        _hasCustomInertia = false;
+        ApplyMass();
     }
 
     // ---- pose and motion ------------------------------------------------------------------
@@ -276,6 +298,12 @@ public sealed class RigidBody : Component
     {
         if (Native == null) return;
         if (_isKinematic) return;
+        if (_hasCustomInertia)
+        {
+            var c = _customInertia;
+            Native.SetMassInertia(new JSymmetricMatrix(c.X, 0, 0, c.Y, 0, c.Z), _mass, false);
+            return;
+        }
         var inertia = HasShapeInertia ? ShapeInertia : JSymmetricMatrix.Identity;
         if (!HasShapeInertia) inertia = JSymmetricMatrix.Multiply(inertia, 0.1f);
         Native.SetMassInertia(JSymmetricMatrix.Multiply(inertia, _mass), _mass, false);

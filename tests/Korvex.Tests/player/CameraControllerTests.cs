@@ -65,6 +65,9 @@ public class CameraControllerTests
     [Theory]
     [InlineData(7, 1)]
     [InlineData(-1, 2)]
+    [InlineData(int.MinValue, 1)]
+    [InlineData(int.MinValue + 1, 2)]
+    [InlineData(int.MaxValue, 1)]
     public void A_stored_view_outside_the_list_is_wrapped_into_it(int stored, int expected)
     {
         using var e = TestEngine.Create();

@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Platform;
+namespace Bench;
 
 /// <summary>
 /// The same test world built straight on Jitter with none of our layer (no components, transforms,

@@ -5,7 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Platform;
+namespace Bench;
 
 /// <summary>
 /// The floor our wheels are measured against: plain Jitter bodies, each held up by four plain ray

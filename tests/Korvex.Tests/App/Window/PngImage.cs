@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Platform.Tests.Rendering;
+namespace Korvex.Tests.App.Window;
 
 /// <summary>Reads 8-bit RGB/RGBA PNG files (what the game's screenshots are) into RGBA pixels.</summary>
 internal sealed class PngImage

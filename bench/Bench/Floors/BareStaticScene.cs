@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Platform;
+namespace Bench;
 
 /// <summary>
 /// The static half of the bare-Jitter benchmark floors: a ground mesh and static boxes put straight

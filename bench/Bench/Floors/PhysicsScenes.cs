@@ -1,10 +1,10 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Bench;
 
 /// <summary>
-/// Builders for the physics benchmark and load tests: a city-sized static ground mesh, static
-/// buildings and driven boxes. Kept in the platform so benchmarks and the wheel's own load scene share them.
+/// Builders for the physics benchmarks: a city-sized static ground mesh, static buildings and
+/// driven boxes, with the bare-Jitter twin of the same world.
 /// </summary>
 public static class PhysicsScenes
 {
@@ -13,38 +13,12 @@ public static class PhysicsScenes
     /// <summary>A gently rolling ground grid of <paramref name="cells"/>² cells (2 triangles each) centred on the origin.</summary>
     public static Mesh CityGround(int cells = 100)
     {
-        var (v, t) = GridGeometry(cells, CitySize / cells, CitySize / 2f,
+        var (v, t) = MeshBuilder.GridGeometry(cells, CitySize / cells, CitySize / 2f,
             static (px, pz) => 0.5f * MathF.Sin(px * 0.02f) * MathF.Cos(pz * 0.02f));
         var m = new Mesh("City ground") { Vertices = v };
         m.Triangles = t;
         m.RecalculateBounds();
         return m;
-    }
-
-    /// <summary>
-    /// A square grid of <paramref name="cells"/>² cells of side <paramref name="cell"/>, from -<paramref name="half"/>
-    /// on x and z, two triangles per cell wound to face up; <paramref name="height"/> gives y from (x, z), else 0.
-    /// </summary>
-    public static (Vector3[] Vertices, int[] Triangles) GridGeometry(int cells, float cell, float half, Func<float, float, float>? height = null)
-    {
-        int n = cells + 1;
-        var v = new Vector3[n * n];
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
-            {
-                float px = x * cell - half, pz = z * cell - half;
-                v[z * n + x] = new Vector3(px, height == null ? 0f : height(px, pz), pz);
-            }
-        var t = new int[cells * cells * 6];
-        int k = 0;
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
-            {
-                int a = z * n + x, b = a + 1, c = a + n, d = c + 1;
-                t[k++] = a; t[k++] = c; t[k++] = b;
-                t[k++] = b; t[k++] = c; t[k++] = d;
-            }
-        return (v, t);
     }
 
     /// <summary>Building positions and sizes on a ring of blocks, away from the boxes' lanes.</summary>

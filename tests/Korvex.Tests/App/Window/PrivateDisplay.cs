@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Platform.Tests.Rendering;
+namespace Korvex.Tests.App.Window;
 
 /// <summary>An Xvfb server on a free display number, stopped on dispose.</summary>
 internal sealed class PrivateDisplay : IDisposable

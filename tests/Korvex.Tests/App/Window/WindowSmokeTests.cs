@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Platform.Tests.Rendering;
+namespace Korvex.Tests.App.Window;
 
 /// <summary>Runs that open a real window share one X server at a time.</summary>
 [CollectionDefinition("Window", DisableParallelization = true)]
