@@ -27,7 +27,7 @@ internal static class VehicleRecords
         }
         var up = v.Transform.Up;
         var car = v as CarController;
-        return new JsonObject
+        var record = new JsonObject
         {
             ["path"] = v.SceneObject.Path,
             ["name"] = v.Name,
@@ -42,5 +42,7 @@ internal static class VehicleRecords
             ["isPlayer"] = v.IsPlayerVehicle,
             ["wheels"] = wheels,
         };
+        EffectRecords.AddTo(record, v);
+        return record;
     }
 }

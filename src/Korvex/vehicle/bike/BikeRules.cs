@@ -19,6 +19,9 @@ internal static class BikeRules
     /// over 5°, and never less than the lean a steady turn at this speed and yaw rate needs. At the rear
     /// contact the turning term of the slide vanishes, so the slide points out of the turn at every speed.
     /// </summary>
+    /// <param name="maxLean">The largest lean, degrees.</param>
+    /// <param name="rearSlideAngle">The rear contact's slide, degrees.</param>
+    /// <param name="speed">m/s.</param>
     /// <param name="yawRate">rad/s, positive turning right.</param>
     public static float GroundLeanTarget(float maxLean, float rearSlideAngle, float speed, float yawRate)
     {
