@@ -21,6 +21,7 @@ public static class ContentCatalog
         PlayerContent.Register(engine);
         SandboxScene.Register(engine);
         SandboxDriveScene.Register(engine);
+        SandboxDuskScene.Register(engine);
         AIConfigAssets.Register(engine);
         RaceScene.Register(engine);
         GameFlowContent.Register(engine);

@@ -27,7 +27,7 @@ internal static class VehicleRecords
         }
         var up = v.Transform.Up;
         var car = v as CarController;
-        return new JsonObject
+        var record = new JsonObject
         {
             ["path"] = v.SceneObject.Path,
             ["name"] = v.Name,
@@ -67,5 +67,7 @@ internal static class VehicleRecords
             ["brokenGlass"] = broken,
             ["engineHealth"] = StateDump.Round(car?.EngineHealth ?? 1),
         };
+        EffectRecords.AddTo(record, v);
+        return record;
     }
 }
