@@ -23,9 +23,9 @@ internal static class HudTemplate
         hud.UpdateSpeedTime = 0.1f;
 
         var anchor = mobile ? new Vector2(0.5f, 0) : new Vector2(1, 0);
-        var position = mobile ? new Vector2(0, 215) : new Vector2(-250, 235);
+        var position = mobile ? new Vector2(0, 175) : new Vector2(-250, 235);
         var cluster = HudStyle.Rect("Cluster", root.Transform, anchor, position, new Vector2(ClusterSize, ClusterSize)).Transform;
-        if (mobile) cluster.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        if (mobile) cluster.LocalScale = new Vector3(0.72f, 0.72f, 1);
 
         BuildDial(hud, cluster);
         BuildGear(hud, cluster);
@@ -69,7 +69,7 @@ internal static class HudTemplate
 
         hud.CurrentSpeedText = HudStyle.Label("Speed", cluster, new Vector2(0, 30), new Vector2(300, 120), "0", 112, HudStyle.Ink, HudStyle.Mono);
         hud.MeasurementUnits = HudStyle.Label("Units", cluster, new Vector2(0, -38), new Vector2(200, 40), "kmh", 30, HudStyle.Dim);
-        HudStyle.Label("Rpm", cluster, new Vector2(0, -165), new Vector2(200, 30), "rpm ×1000", 20, HudStyle.Dim);
+        HudStyle.Label("Rpm", cluster, new Vector2(0, -165), new Vector2(200, 30), "rpm", 20, HudStyle.Dim);
     }
 
     private static void Arc(Image ring, float thickness, float amount)

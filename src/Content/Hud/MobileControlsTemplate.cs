@@ -130,10 +130,11 @@ internal static class MobileControlsTemplate
         quality.SceneObject.AddComponent<QualitySwitch>().CurrentFpsText = quality.GetComponentInChildren<Text>();
         ui.ExitFromCar = PanelButton("ExitFromCar", panelRect.Transform, Wide(3), wide, "GET OUT");
 
-        var counter = HudStyle.Label("FPS", panelRect.Transform, new Vector2(width * 0.5f - 70, -height + 22), new Vector2(120, 30), "", 22, HudStyle.Dim,
-            HudStyle.Mono, TextAnchor.MiddleRight);
+        var counter = HudStyle.Label("FPS", panelRect.Transform, new Vector2(width * 0.5f - 110, -height + 24), new Vector2(100, 30), "", 22, HudStyle.Dim,
+            HudStyle.Mono, TextAnchor.MiddleRight, TopCentre);
         counter.SceneObject.AddComponent<FPSCounter>();
-        HudStyle.Label("FPSUnit", panelRect.Transform, new Vector2(width * 0.5f - 40 + 45, -height + 22), new Vector2(60, 30), "fps", 18, HudStyle.Dim);
+        HudStyle.Label("FPSUnit", panelRect.Transform, new Vector2(width * 0.5f - 40, -height + 24), new Vector2(50, 30), "fps", 18, HudStyle.Dim,
+            anchor: TopCentre);
 
         panel.CloseButton = PanelButton("Close", panelRect.Transform, new Vector2(0, -height + 4), new Vector2(200, 50), "CLOSE ↑", 24);
         panel.OpenButton = HudStyle.Button<Button>("OpenPanel", root, TopCentre, new Vector2(0, -40), new Vector2(220, 60), "MORE ↓", 26);

@@ -216,7 +216,10 @@ public class CarStateUI : InitializePlayer
             if (part) part.OnChangeHealthAction -= listener;
     }
 
-    protected override void OnAfterUpdate()
+    protected override void OnAfterUpdate() => Refresh();
+
+    /// <summary>One frame of the display: what the frame callback does.</summary>
+    internal void Refresh()
     {
         if (!IsInitialized || !Vehicle) return;
         float dt = Time.DeltaTime;
@@ -238,13 +241,10 @@ public class CarStateUI : InitializePlayer
             if (CurrentGearText) CurrentGearText!.Value = GearText(gear);
         }
 
-        float maxRpm = car.Engine.MaxRPM;
-        float target = maxRpm > 0 ? car.EngineRPM / maxRpm : 0;
-        RPMPercent += (target - RPMPercent) * (dt * 15).Clamp(0, 1);
-        float rpm01 = RPMPercent.Clamp(0, 1);
+        RPMPercent = SmoothedRpm(RPMPercent, car.EngineRPM, car.Engine.MaxRPM, dt);
         if (ArrowRotateTransform != null)
-            ArrowRotateTransform.LocalRotation = Mathx.AngleAxis(ZeroRpmArrowAngle + (MaxRpmArrowAnle - ZeroRpmArrowAngle) * rpm01, Vector3.UnitZ);
-        if (FillTachometrImage) FillTachometrImage!.FillAmount = ZeroRpmFill + rpm01 * (MaxRpmFill - ZeroRpmFill);
+            ArrowRotateTransform.LocalRotation = Mathx.AngleAxis(GaugeValue(ZeroRpmArrowAngle, MaxRpmArrowAnle, RPMPercent), Vector3.UnitZ);
+        if (FillTachometrImage) FillTachometrImage!.FillAmount = GaugeValue(ZeroRpmFill, MaxRpmFill, RPMPercent);
 
         var state = RpmStateOf(car.EngineRPM, car.Engine.CutOffRPM);
         if (state != CurrentRpmState)
@@ -255,20 +255,29 @@ public class CarStateUI : InitializePlayer
         if (_colorRunning) StepColorChange(dt);
 
         if (car.Engine.EnableTurbo && TurboArrowTransform != null)
-            TurboArrowTransform.LocalRotation = Mathx.AngleAxis(ZeroTurboAngle + (MaxTurboAngle - ZeroTurboAngle) * car.CurrentTurbo.Clamp(0, 1), Vector3.UnitZ);
+            TurboArrowTransform.LocalRotation = Mathx.AngleAxis(GaugeValue(ZeroTurboAngle, MaxTurboAngle, car.CurrentTurbo), Vector3.UnitZ);
 
         if (car.Engine.EnableBoost && BoostFillImage)
-        {
-            float full = car.Engine.BoostAmount;
-            float share = full > 0 ? (car.BoostAmount / full).Clamp(0, 1) : 0;
-            BoostFillImage!.FillAmount = ZeroBoostFillAmount + share * (MaxBoostFillAmount - ZeroBoostFillAmount);
-        }
+            BoostFillImage!.FillAmount = GaugeValue(ZeroBoostFillAmount, MaxBoostFillAmount, Share(car.BoostAmount, car.Engine.BoostAmount));
 
         float fade = dt * 10;
         UpdateIcon(HandbrakeIcon, car.InHandBrake, fade);
         UpdateIcon(ABSIcon, car.ABSIsActive, fade);
         UpdateIcon(TCSIcon, car.Steer.TCS > 0 && car.TCSMultiplayer < 1, fade);
     }
+
+    /// <summary>The displayed rpm fraction after a frame of <paramref name="dt"/> seconds (0 for an engine without a range).</summary>
+    public static float SmoothedRpm(float shown, float rpm, float maxRpm, float dt)
+    {
+        float target = maxRpm > 0 ? rpm / maxRpm : 0;
+        return shown + (target - shown) * (dt * 15).Clamp(0, 1);
+    }
+
+    /// <summary>A needle angle or fill between its zero and full marks for a share clamped to 0..1.</summary>
+    public static float GaugeValue(float zero, float full, float share) => zero + (full - zero) * share.Clamp(0, 1);
+
+    /// <summary><paramref name="part"/> of <paramref name="whole"/>, 0 when there is no whole.</summary>
+    public static float Share(float part, float whole) => whole > 0 ? part / whole : 0;
 
     public static string GearText(int gear) => gear < 0 ? RearGear : gear == 0 ? NeutralGear : HudDigits.Of(gear);
 
