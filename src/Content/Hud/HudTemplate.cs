@@ -176,8 +176,8 @@ internal static class HudTemplate
 
         hud.FullHPPartColor = new Color(0.36f, 0.88f, 0.45f);
         hud.HightHPPartColor = new Color(0.92f, 0.86f, 0.3f);
-        hud.LowHPPartColor = new Color(1f, 0.25f, 0.18f);
-        hud.DeadPartColor = new Color(0.2f, 0.2f, 0.22f, 0.9f);
+        hud.LowHPPartColor = new Color(1f, 0.3f, 0.15f);
+        hud.DeadPartColor = new Color(0.45f, 0.06f, 0.06f, 0.95f);
         hud.MaxLocalDistanceBetweenWheels = 72;
 
         var wheel = HudStyle.Art("Wheel", diagram, Vector2.Zero, new Vector2(18, 34), hud.FullHPPartColor, ImageShape.RoundedRectangle);

@@ -10,9 +10,10 @@ namespace Content;
 /// </summary>
 internal static class MobileControlsTemplate
 {
-    public const string ButtonsScheme = "Buttons";
-    public const string WheelScheme = "Wheel";
-    public const string TiltScheme = "Tilt";
+    // the scheme objects' names are what the cycle button shows
+    public const string ButtonsScheme = "Steer: buttons";
+    public const string WheelScheme = "Steer: wheel";
+    public const string TiltScheme = "Steer: tilt";
 
     private static readonly Vector2 BottomRight = new(1, 0);
     private static readonly Vector2 BottomLeft = new(0, 0);
@@ -122,7 +123,7 @@ internal static class MobileControlsTemplate
 
         var wide = new Vector2(232, 74);
         Vector2 Wide(int column) => new(-width * 0.5f + 131 + column * 249, -236);
-        ui.SelectNextControl = PanelButton("SelectNextControl", panelRect.Transform, Wide(0), wide, "Buttons");
+        ui.SelectNextControl = PanelButton("SelectNextControl", panelRect.Transform, Wide(0), wide, ButtonsScheme);
         ui.CurrentControlText = ui.SelectNextControl.GetComponentInChildren<Text>();
         var fps = PanelButton("TargetFrame", panelRect.Transform, Wide(1), wide, "Max FPS: 60");
         fps.SceneObject.AddComponent<TargetFrameSwitch>().CurrentFpsText = fps.GetComponentInChildren<Text>();

@@ -169,11 +169,18 @@ public class CarStateUI : InitializePlayer
     private void Watch(DamageableObject part, Image icon)
     {
         if (ActionsDict.TryGetValue(part, out var old)) part.OnChangeHealthAction -= old;
+        if (_deathActions.TryGetValue(part, out var oldDeath)) part.OnDeathAction -= oldDeath;
         Action<float> repaint = _ => icon.Color = PartColor(part.HealthPercent);
         repaint(0);
         part.OnChangeHealthAction += repaint;
         ActionsDict[part] = repaint;
+        // a killed part tells its listeners before its health drops: paint it again once it is dead
+        Action dead = () => repaint(0);
+        part.OnDeathAction += dead;
+        _deathActions[part] = dead;
     }
+
+    private readonly Dictionary<DamageableObject, Action> _deathActions = new();
 
     /// <summary>The diagram's colour for a part at health fraction <paramref name="health"/>.</summary>
     public Color PartColor(float health)
@@ -214,6 +221,9 @@ public class CarStateUI : InitializePlayer
     {
         foreach (var (part, listener) in ActionsDict)
             if (part) part.OnChangeHealthAction -= listener;
+        foreach (var (part, listener) in _deathActions)
+            if (part) part.OnDeathAction -= listener;
+        _deathActions.Clear();
     }
 
     protected override void OnAfterUpdate() => Refresh();

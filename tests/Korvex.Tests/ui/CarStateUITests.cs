@@ -132,6 +132,9 @@ public class CarStateUITests
         compact.Wheels[1].SetDamage(compact.Wheels[1].InitHealth * 0.4f);
         Assert.Equal(hud.PartColor(0.6f), hud.WheelImages[1].Color);
 
+        compact.Wheels[2].Kill(); // a wrecked wheel, although its listeners hear of it before its health drops
+        Assert.Equal(hud.DeadPartColor, hud.WheelImages[2].Color);
+
         var oldIcons = hud.WheelImages;
         Find<GameController>(e).SetNextCar();
         e.RunFrame(Frame);
