@@ -43,6 +43,8 @@ internal static class VehicleRecords
             ["wheels"] = wheels,
             ["damage"] = Damage(v, car),
         };
+        EffectRecords.AddTo(record, v);
+        return record;
     }
 
     /// <summary>What a crash did: the deepest dent (m), panels hanging and gone, broken glass and lamps, engine health 0..1.</summary>
@@ -67,7 +69,5 @@ internal static class VehicleRecords
             ["brokenGlass"] = broken,
             ["engineHealth"] = StateDump.Round(car?.EngineHealth ?? 1),
         };
-        EffectRecords.AddTo(record, v);
-        return record;
     }
 }
