@@ -18,10 +18,10 @@ internal static class CarLamps
         public float RearZ, TailX, TailY;
     }
 
-    internal static readonly Color HeadGlow = new(1f, 0.93f, 0.78f);
-    internal static readonly Color BrakeGlow = new(1f, 0.12f, 0.08f);
-    internal static readonly Color ReverseGlow = new(0.95f, 0.95f, 1f);
-    internal static readonly Color IndicatorGlow = new(1f, 0.58f, 0.1f);
+    private static readonly Color HeadGlow = new(1f, 0.93f, 0.78f);
+    private static readonly Color BrakeGlow = new(1f, 0.12f, 0.08f);
+    private static readonly Color ReverseGlow = new(0.95f, 0.95f, 1f);
+    private static readonly Color IndicatorGlow = new(1f, 0.58f, 0.1f);
 
     public static CarLighting Add(SceneObject root, Layout l, string name)
     {
@@ -59,7 +59,7 @@ internal static class CarLamps
         return root.AddComponent<CarLighting>();
     }
 
-    internal static LightObject Lamp(Transform parent, string name, Vector3 at, Vector3 size, CarLightType type,
+    private static LightObject Lamp(Transform parent, string name, Vector3 at, Vector3 size, CarLightType type,
         Material off, Material on, Material broken, Color glow, float glowSize)
     {
         var o = RoadCarBuilder.Part(parent, name, MeshBuilder.RoundedBox(size, 0.015f, 2, name: name), off, at);
@@ -80,7 +80,7 @@ internal static class CarLamps
     }
 
     /// <summary>The head lamp's beam: a warm spot reaching down the road.</summary>
-    internal static SceneObject Beam(Transform lamp)
+    private static SceneObject Beam(Transform lamp)
     {
         var o = new SceneObject("Beam", lamp);
         o.Transform.LocalPosition = new Vector3(0, 0, 0.1f);
