@@ -50,9 +50,14 @@ public class BikeTemplateTests
     public void The_rider_shows_only_while_someone_rides()
     {
         using var e = CarScenes.Flat();
-        var bike = BikeRides.Spawn("RoadBike", out _);
-        e.RunFrame(CarScenes.Step);
+        var bike = (BikeController)Resources.Template("RoadBike")!.Instantiate(new Vector3(0, 0.02f, 0), Quaternion.Identity).GetComponent<BikeController>()!;
         var helmet = bike.Transform.Find("Rider/UpperBody/Helmet")!.SceneObject.GetComponent<MeshRenderer>()!;
+        // A driver that only holds the parked bike's brake: nobody on it.
+        bike.CarControl = new TestDriver { HandBrake = true };
+        CarScenes.Drive(e, 0.2f);
+        Assert.False(helmet.Enabled);
+        bike.StartEngine();
+        CarScenes.Drive(e, 0.8f);
         Assert.True(helmet.Enabled);
         bike.CarControl = null;
         e.RunFrame(CarScenes.Step);
