@@ -27,7 +27,7 @@ internal static class VehicleRecords
         }
         var up = v.Transform.Up;
         var car = v as CarController;
-        return new JsonObject
+        var record = new JsonObject
         {
             ["path"] = v.SceneObject.Path,
             ["name"] = v.Name,
@@ -43,6 +43,8 @@ internal static class VehicleRecords
             ["wheels"] = wheels,
             ["damage"] = Damage(v, car),
         };
+        EffectRecords.AddTo(record, v);
+        return record;
     }
 
     /// <summary>What a crash did: the deepest dent (m), panels hanging and gone, broken glass and lamps, engine health 0..1.</summary>

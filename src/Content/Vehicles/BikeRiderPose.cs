@@ -31,8 +31,8 @@ public class BikeRiderPose : Component
 
     protected override void OnAfterUpdate()
     {
-        if (!_bike) return;
-        var driver = _bike!.CarControl;
+        if (!_bike.IsAlive()) return;
+        var driver = _bike.CarControl;
         Show(driver != null);
         if (UpperBody == null) return;
         float target = _bike.InCrash ? CrashSlump : driver != null ? Mathx.Clamp(driver.Pitch, -1, 1) * MaxPitchLean : 0;
