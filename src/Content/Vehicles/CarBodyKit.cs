@@ -98,8 +98,11 @@ internal static class CarBodyKit
             float doorFront = p.CabinFront - 0.04f, doorZ = doorFront - p.DoorLength * 0.5f;
             float doorH = p.Belt - p.Floor - 0.06f;
             var door = Panel(body, side < 0 ? "DoorL" : "DoorR", new Vector3(0.05f, doorH, p.DoorLength), paint,
-                new Vector3(side * (halfW + 0.02f), p.Floor + 0.04f + doorH * 0.5f, doorZ), 20, looseForce: 14);
+                new Vector3(side * (halfW + 0.02f), p.Floor + 0.04f + doorH * 0.5f, doorZ), 20, looseForce: 6);
             door.DamageCheckPoints = new[] { Vector3.Zero, new Vector3(0, 0, p.DoorLength * 0.35f), new Vector3(0, 0, -p.DoorLength * 0.35f) };
+            // A door loosened by a side hit would otherwise be crushed between the car and what it hit, and its
+            // hinge break there and then: it hangs without a collider of its own until it comes off.
+            door.DisableCollidersBeetwenLoseAndDetach = true;
             door.Joints = new[]
             {
                 Hinge(new Vector3(0, 0, p.DoorLength * 0.5f), side < 0 ? Vector3.UnitY : -Vector3.UnitY, 0, 72, spring: 0.6f, target: 65, maxSpeed: 14, openAtSpeed: 45),
