@@ -24,7 +24,7 @@ public static class CityScene
 
         var canvas = UiFactory.Canvas(HudName, 5);
         var walking = Hint(canvas.Transform, "WalkingUi", "WASD walk   Mouse look   F at a car: drive   Esc pause");
-        var driving = Hint(canvas.Transform, "DrivingUi", "W/S drive   A/D steer   Space hand brake   C camera   R reset   F get out   M map route   Esc pause");
+        var driving = Hint(canvas.Transform, "DrivingUi", "W/S drive   A/D steer   Space hand brake   C camera   R reset   F get out   M route   Esc pause");
         driving.SetActive(false);
         var title = UiFactory.Rect("Objective", canvas.Transform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(40, -30), new Vector2(1300, 70));
         UiFactory.Label(title.Transform, "Free drive: take the blue car in the driveway, the whole town is yours", 34, TextAnchor.MiddleLeft, new Color(1, 0.95f, 0.8f));

@@ -47,7 +47,7 @@ internal static class MinimapTemplate
         minimap.EdgeDistance = HudStyle.Label("Distance", plate.Transform, Vector2.Zero, new Vector2(118, 36), "", 26, Color.White, HudStyle.Bold);
         edge.SceneObject.SetActive(false);
         plate.SceneObject.SetActive(false);
-        minimap.Caption = HudStyle.Label("Caption", frame.Transform, new Vector2(0, -Size / 2 - 26), new Vector2(Size + 60, 36), "", 24, HudStyle.Ink);
+        minimap.Caption = HudStyle.Label("Caption", frame.Transform, new Vector2(0, -Size / 2 - 26), new Vector2(Size + 60, 36), "", 22, HudStyle.Ink);
         return minimap;
     }
 

@@ -79,11 +79,27 @@ public sealed class Minimap : Component
 
     protected override void OnDestroyed()
     {
+        if (_rebuilds > 0) Log.Info("Minimap: {0:0.000} ms a frame over {1} frames, at most {2} triangles, {3} route queries", MeanRebuildMs, _rebuilds, _mostTriangles, _route.Queries);
         if (_live == this) _live = null;
         base.OnDestroyed();
     }
 
-    protected override void OnAfterUpdate() => Rebuild();
+    private long _rebuildTicks;
+    private int _rebuilds;
+    private int _mostTriangles;
+
+    /// <summary>Mean wall time of a rebuild so far, in milliseconds, and how many were timed.</summary>
+    public double MeanRebuildMs => _rebuilds == 0 ? 0 : _rebuildTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / _rebuilds;
+    public int Rebuilds => _rebuilds;
+
+    protected override void OnAfterUpdate()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rebuild();
+        _rebuildTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        _rebuilds++;
+        if (Shapes.IsAlive()) _mostTriangles = Math.Max(_mostTriangles, Shapes!.TriangleCount);
+    }
 
     /// <summary>Redraws the map for the player's pose now.</summary>
     public void Rebuild()
@@ -244,6 +260,7 @@ public sealed class Minimap : Component
         for (int i = 0; i < all.Count; i++)
         {
             var m = all[i];
+            if (!MinimapMarker.IsLive(m)) continue;
             var p = m.Position;
             switch (m.Kind)
             {
@@ -296,7 +313,8 @@ public sealed class Minimap : Component
         if (EdgePlate.IsAlive())
         {
             // Inside the frame, on the side of the arrow away from the edge.
-            var p = edge - Vector2.Normalize(d) * 40;
+            var dir = Vector2.Normalize(d);
+            var p = edge - dir * (MathF.Abs(dir.X) * 78 + MathF.Abs(dir.Y) * 34);
             p.X = Math.Clamp(p.X, inner.X + 40, inner.XMax - 40);
             EdgePlate!.AnchoredPosition = p;
         }

@@ -37,6 +37,7 @@ public sealed class MinimapMarker : Component
         for (int i = 0; i < _all.Count; i++)
         {
             var m = _all[i];
+            if (!IsLive(m)) continue;
             if (m.Kind == MinimapMarkerKind.Objective)
             {
                 if (best == null || best.Kind != MinimapMarkerKind.Objective || m.Priority > best.Priority) best = m;
@@ -46,8 +47,14 @@ public sealed class MinimapMarker : Component
         return best;
     }
 
+    /// <summary>False for a marker left over from an engine that has been shut down without disabling it.</summary>
+    public static bool IsLive(MinimapMarker m) => m.IsAlive() && m._engine == Engine.Current;
+
+    private Engine? _engine;
+
     protected override void OnEnable()
     {
+        _engine = Engine.Current;
         if (!_all.Contains(this)) _all.Add(this);
     }
 
