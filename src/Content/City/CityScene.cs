@@ -30,7 +30,7 @@ public static class CityScene
         UiFactory.Label(title.Transform, "Free drive: take the blue car in the driveway, the whole town is yours", 34, TextAnchor.MiddleLeft, new Color(1, 0.95f, 0.8f));
         var pausePanel = UiFactory.Image("PausePanel", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 300), new Color(0.05f, 0.08f, 0.12f, 0.85f), ImageShape.RoundedRectangle);
         pausePanel.CornerRadius = 30;
-        UiFactory.Label(pausePanel.Transform, "Paused\n\nEsc  resume        Q  quit", 48);
+        UiFactory.Label(pausePanel.Transform, "Paused\n\nEsc  resume     S  settings     Q  quit", 48);
         pausePanel.SceneObject.SetActive(false);
 
         var flow = new SceneObject("FreeDrive");
@@ -40,7 +40,10 @@ public static class CityScene
         controls.DrivingUi = driving;
         flow.AddComponent<DriveKeys>();
         flow.AddComponent<PlayerBodies>().Walker = walker;
-        flow.AddComponent<FreeDrivePause>().Panel = pausePanel.SceneObject;
+        var pause = flow.AddComponent<FreeDrivePause>();
+        pause.Panel = pausePanel.SceneObject;
+        pause.Settings = SettingsScreenTemplate.Build();
+        pause.Settings.OwnEscape = true;
 
         var vehicles = new SceneObject("Vehicles");
         foreach (var (name, vehicle) in CityVehicles.ParkRoster(model, vehicles.Transform))

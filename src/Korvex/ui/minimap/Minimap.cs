@@ -56,7 +56,7 @@ public sealed class Minimap : Component
     private Vector2 _offset;
 
     /// <summary>The minimap of the running scene, or null.</summary>
-    public static Minimap? Live => _live.IsAlive() ? _live : SceneObject.FindObjectOfType<Minimap>();
+    public static Minimap? Live => _live.IsAlive() ? _live : Engine.Current == null ? null : SceneObject.FindObjectOfType<Minimap>();
 
     public MinimapRoute Route => _route;
     public bool NorthUp { get; set; }
