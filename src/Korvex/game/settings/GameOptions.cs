@@ -27,12 +27,12 @@ public static class GameOptions
     public static readonly GameOption Resolution = new("OptResolution", "Resolution", 0, "1280 x 720", "1600 x 900", "1920 x 1080", "2560 x 1440");
     public static readonly GameOption Fullscreen = new("OptFullscreen", "Fullscreen", 0, "Off", "On");
     public static readonly GameOption VSync = new("OptVSync", "Vertical sync", 1, "Off", "On");
-    public static readonly GameOption Quality = new("OptQuality", "Graphics quality", QualitySettings.DefaultLevel, QualitySettings.Names.ToArray());
+    public static readonly GameOption Quality = new(Korvex.UI.QualitySwitch.QualityKey, "Graphics quality", QualitySettings.DefaultLevel, QualitySettings.Names.ToArray());
     public static readonly GameOption Units = new("OptUnits", "Units", 0, "km/h", "mph");
     public static readonly GameOption FieldOfView = new("OptFieldOfView", "Field of view", 3, Numbers(50, 5, 9, "0", "\u00b0"));
     public static readonly GameOption MouseSensitivity = new("OptMouseSensitivity", "Mouse sensitivity", 4, Numbers(0.2f, 0.2f, 10, "0.0", "x"));
     public static readonly GameOption SteeringSensitivity = new("OptSteering", "Steering sensitivity", 3, Numbers(0.7f, 0.1f, 7, "0.0", "x"));
-    public static readonly GameOption TouchScheme = new("OptTouchScheme", "Touch steering", 0, "Buttons", "Wheel", "Tilt");
+    public static readonly GameOption TouchScheme = new(Korvex.UI.MobileUI.ControlsIndexKey, "Touch steering", 0, "Buttons", "Wheel", "Tilt");
     public static readonly GameOption MinimapNorth = new(Minimap.NorthUpKey, "Minimap", 0, "Heading up", "North up");
 
     public static IReadOnlyList<GameOption> All { get; } = new[]
@@ -50,6 +50,11 @@ public static class GameOptions
     public static float FieldOfViewDegrees(PreferencesStore p) => 50 + 5 * FieldOfView.Read(p);
     public static float MouseFactor(PreferencesStore p) => 0.2f + 0.2f * MouseSensitivity.Read(p);
     public static float SteeringFactor(PreferencesStore p) => 0.7f + 0.1f * SteeringSensitivity.Read(p);
+
+    /// <summary>Degrees added to the chase camera's field of view (0 at the default 65).</summary>
+    public static float FieldOfViewOffset { get; private set; }
+    /// <summary>Factor on the steering input (1 at the default).</summary>
+    public static float SteeringScale { get; private set; } = 1;
 
     /// <summary>Raised after <see cref="ApplyAll"/>, for parts that read a setting themselves (cameras, the minimap).</summary>
     public static event Action? Applied;
@@ -72,10 +77,22 @@ public static class GameOptions
         }
         if (Has(Quality)) QualitySettings.SetQualityLevel(Quality.Read(p));
         if (Has(Units)) B.GameSettings.EnumMeasurementSystem = Units.Read(p) == 1 ? MeasurementSystem.Mile : MeasurementSystem.KM;
-        KeyBindings.Install(engine);
+        FieldOfViewOffset = FieldOfViewDegrees(p) - (50 + 5 * FieldOfView.DefaultStep);
+        SteeringScale = SteeringFactor(p);
+        InstallInput(engine);
         var map = Minimap.Live;
         if (map != null) map.NorthUp = MinimapNorth.Read(p) == 1;
         Applied?.Invoke();
+    }
+
+    /// <summary>The key table with the player's keys and the mouse rows scaled by the mouse sensitivity.</summary>
+    public static void InstallInput(Engine engine)
+    {
+        var rows = KeyBindings.Build(engine.Preferences);
+        float mouse = MouseFactor(engine.Preferences);
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].Source is AxisSource.MouseX or AxisSource.MouseY) rows[i] = rows[i] with { Sensitivity = rows[i].Sensitivity * mouse };
+        engine.Input.Axes = rows;
     }
 
     /// <summary>Every setting back to its default (key bindings are reset separately).</summary>

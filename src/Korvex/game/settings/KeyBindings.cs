@@ -60,10 +60,16 @@ public static class KeyBindings
             if (other != b && other.Group == b.Group && Current(prefs, other) == key) yield return other;
     }
 
+    /// <summary>True when the last <see cref="Build"/> put at least one of the player's own keys in place.</summary>
+    public static bool AnyRemapped { get; private set; }
+
     /// <summary>The default table with the player's keys in place.</summary>
     public static List<AxisDefinition> Build(PreferencesStore prefs)
     {
         var rows = _defaults.ToList();
+        bool any = false;
+        foreach (var b in _bindings) any |= Current(prefs, b) != DefaultKey(b);
+        AnyRemapped = any;
         foreach (var b in _bindings)
         {
             int i = rows.FindIndex(r => r.Name == b.Axis && r.Source == AxisSource.Keys);
@@ -72,8 +78,6 @@ public static class KeyBindings
         }
         return rows;
     }
-
-    public static void Install(Engine engine) => engine.Input.Axes = Build(engine.Preferences);
 
     private static AxisDefinition? KeyRow(IReadOnlyList<AxisDefinition> rows, string axis)
     {

@@ -87,7 +87,7 @@ public sealed class SettingsScreen : Component
         if (_capturing == null || !KeyBindings.IsBindable(key)) return false;
         KeyBindings.Bind(Prefs, _capturing.Binding, key);
         _capturing = null;
-        KeyBindings.Install(Engine.Require);
+        GameOptions.InstallInput(Engine.Require);
         Refresh();
         return true;
     }
@@ -103,7 +103,7 @@ public sealed class SettingsScreen : Component
     {
         KeyBindings.ResetToDefaults(Prefs);
         _capturing = null;
-        KeyBindings.Install(Engine.Require);
+        GameOptions.InstallInput(Engine.Require);
         Refresh();
     }
 
