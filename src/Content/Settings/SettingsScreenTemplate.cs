@@ -45,14 +45,14 @@ internal static class SettingsScreenTemplate
         int halfKeys = (bindings.Count + 1) / 2;
         for (int i = 0; i < bindings.Count; i++)
         {
-            var (x, y) = Cell(i, halfKeys, RowHeight * 0.86f);
+            var (x, y) = Cell(i, halfKeys, 36, -205);
             var b = bindings[i];
-            var value = Row(controls.Transform, "Key" + i, b.Group == SettingsContent.OnFoot ? b.Label + "  (on foot)" : b.Label, x, y, out var button, RowHeight * 0.8f);
+            var value = Row(controls.Transform, "Key" + i, b.Group == SettingsContent.OnFoot ? b.Label + "  (on foot)" : b.Label, x, y, out var button, 40, 24);
             var row = new SettingsScreen.KeyRow { Binding = b, Value = value };
             screen.Keys.Add(row);
             button.OnClick.AddListener(() => screen.BeginCapture(row));
         }
-        MenuStyle.Label("Pad", controls.Transform, new Vector2(0.5f, 0), new Vector2(0, 185), new Vector2(1400, 40),
+        MenuStyle.Label("Pad", controls.Transform, new Vector2(0.5f, 0), new Vector2(0, 192), new Vector2(1400, 40),
             "Gamepad: left stick steer  \u2022  RT throttle  \u2022  LT brake  \u2022  A hand brake  \u2022  B camera  \u2022  X boost  \u2022  Y get in/out  \u2022  LB/RB gears", 24, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
         MenuStyle.Button("ResetKeys", controls.Transform, new Vector2(0.5f, 0), new Vector2(-260, 70), new Vector2(440, 80), "RESET KEYS", screen.ResetKeys, fontSize: 30);
         screen.ControlsPage = controls;
@@ -67,14 +67,14 @@ internal static class SettingsScreenTemplate
     /// <summary>The settings screen of the running scene, or null.</summary>
     public static SettingsScreen? Find() => SceneObject.FindObjectOfType<SettingsScreen>(includeInactive: true);
 
-    private static (float x, float y) Cell(int i, int perColumn, float rowHeight = RowHeight)
-        => (i < perColumn ? -360 : 360, -230 - (i % perColumn) * rowHeight);
+    private static (float x, float y) Cell(int i, int perColumn, float rowHeight = RowHeight, float top = -230)
+        => (i < perColumn ? -360 : 360, top - (i % perColumn) * rowHeight);
 
     /// <summary>A label on the left, a value button on the right; returns the value's text.</summary>
-    private static Text Row(Transform parent, string name, string label, float x, float y, out Button button, float height = RowHeight)
+    private static Text Row(Transform parent, string name, string label, float x, float y, out Button button, float height = RowHeight, float fontSize = 28)
     {
-        MenuStyle.Label(name + "Label", parent, new Vector2(0.5f, 1), new Vector2(x - 150, y), new Vector2(360, height), label, 28, MenuStyle.TextSoft);
-        button = MenuStyle.Button(name, parent, new Vector2(0.5f, 1), new Vector2(x + 185, y), new Vector2(280, height - 8), "", null, fontSize: 28);
+        MenuStyle.Label(name + "Label", parent, new Vector2(0.5f, 1), new Vector2(x - 150, y), new Vector2(360, height), label, fontSize, MenuStyle.TextSoft);
+        button = MenuStyle.Button(name, parent, new Vector2(0.5f, 1), new Vector2(x + 185, y), new Vector2(280, height - 6), "", null, fontSize: fontSize);
         return button.GetComponentInChildren<Text>()!;
     }
 }
