@@ -101,6 +101,9 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
+    /// <summary>Sees (and may replace) each frame's raw input and step before the frame freezes them: replays.</summary>
+    public IInputTap? InputTap { get; set; }
+
     // ---- the frame ----------------------------------------------------------------------
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds (capped).</summary>
@@ -111,6 +114,8 @@ public sealed class Engine : IDisposable
         // 1
         // Devices are polled first so the frame freezes what they just reported.
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnFrameStart());
+        // A recorder writes the frame's raw input here; a replay puts its own in place and its step.
+        if (InputTap != null) unscaledDelta = InputTap.OnFrameInput(this, unscaledDelta);
         Input.BeginFrame(float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, MaxFrameTime) : 0f);
         // 2
         Time.BeginFrame(unscaledDelta, Options.RealClock ? (float)_clock.Elapsed.TotalSeconds : null);
