@@ -13,7 +13,7 @@ internal static class SettingsAssets
     public const int AiDetectionLayer = 9;
 
     /// <summary>Templates a scene without a car may spawn, in order.</summary>
-    public static readonly string[] DrivableVehicles = { "CompactHatchback", "SportsCoupe", "PickupTruck" };
+    public static readonly string[] DrivableVehicles = { "CompactHatchback", "SportsCoupe", "PickupTruck", "RoadBike", "DirtBike" };
 
     public static void Register(Engine engine)
     {

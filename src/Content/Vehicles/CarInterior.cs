@@ -11,6 +11,7 @@ internal static class CarInterior
 {
     private const float DialRadius = 0.062f;
 
+    /// <param name="car">The car the dashboard is built into.</param>
     /// <param name="eye">The driver's eye (the seat camera), local to the car's root.</param>
     /// <param name="dashZ">Where the dashboard's face towards the driver stands.</param>
     /// <param name="dashTop">Height of the dashboard's top.</param>

@@ -86,7 +86,7 @@ public class CarStateUI : InitializePlayer
 
     protected override void OnCreate()
     {
-        if (MeasurementUnits) MeasurementUnits!.Value = B.GameSettings.EnumMeasurementSystem == MeasurementSystem.KM ? "kmh" : "mph";
+        if (MeasurementUnits.IsAlive()) MeasurementUnits.Value = B.GameSettings.EnumMeasurementSystem == MeasurementSystem.KM ? "kmh" : "mph";
     }
 
     public override bool Initialize(VehicleController? vehicle)
@@ -99,8 +99,8 @@ public class CarStateUI : InitializePlayer
             return false;
         }
 
-        if (TurboStateGO) TurboStateGO!.SetActive(Car && Car!.Engine.EnableTurbo);
-        if (BoostStateGO) BoostStateGO!.SetActive(Car && Car!.Engine.EnableBoost);
+        if (TurboStateGO.IsAlive()) TurboStateGO.SetActive(Car && Car!.Engine.EnableTurbo);
+        if (BoostStateGO.IsAlive()) BoostStateGO.SetActive(Car && Car!.Engine.EnableBoost);
 
         BuildWheelDiagram(Vehicle!);
 
@@ -117,9 +117,9 @@ public class CarStateUI : InitializePlayer
 
         if (GameController.SplitScreen) PlaceForSplitScreen();
 
-        if (HandbrakeIcon) HandbrakeIcon!.SetAlpha(0);
-        if (ABSIcon) ABSIcon!.SetAlpha(0);
-        if (TCSIcon) TCSIcon!.SetAlpha(0);
+        if (HandbrakeIcon.IsAlive()) HandbrakeIcon.SetAlpha(0);
+        if (ABSIcon.IsAlive()) ABSIcon.SetAlpha(0);
+        if (TCSIcon.IsAlive()) TCSIcon.SetAlpha(0);
 
         // a fade cut off by the last unbinding must not leave the dial half-way between colours
         _colorRunning = false;
@@ -127,7 +127,7 @@ public class CarStateUI : InitializePlayer
         PaintRpmColor(LowRpmColor);
         RPMPercent = 0;
         CurrentGear = 0;
-        if (CurrentGearText) CurrentGearText!.Value = NeutralGear;
+        if (CurrentGearText.IsAlive()) CurrentGearText.Value = NeutralGear;
         UpdateSpeedTimer = 0;
         return IsInitialized;
     }
@@ -138,7 +138,7 @@ public class CarStateUI : InitializePlayer
         if (!WheelImageRef || wheels.Length == 0)
         {
             WheelImages = Array.Empty<Image>();
-            if (WheelImageRef) WheelImageRef!.SceneObject.SetActive(false);
+            if (WheelImageRef.IsAlive()) WheelImageRef.SceneObject.SetActive(false);
             return;
         }
         var template = WheelImageRef!.SceneObject;
@@ -237,7 +237,7 @@ public class CarStateUI : InitializePlayer
         if (UpdateSpeedTimer > 0) UpdateSpeedTimer -= dt;
         else
         {
-            if (CurrentSpeedText) CurrentSpeedText!.Value = HudDigits.Of(Vehicle!.SpeedInHour.ToInt());
+            if (CurrentSpeedText.IsAlive()) CurrentSpeedText.Value = HudDigits.Of(Vehicle!.SpeedInHour.ToInt());
             UpdateSpeedTimer = UpdateSpeedTime;
         }
 
@@ -248,13 +248,13 @@ public class CarStateUI : InitializePlayer
         if (gear != CurrentGear)
         {
             CurrentGear = gear;
-            if (CurrentGearText) CurrentGearText!.Value = GearText(gear);
+            if (CurrentGearText.IsAlive()) CurrentGearText.Value = GearText(gear);
         }
 
         RPMPercent = SmoothedRpm(RPMPercent, car.EngineRPM, car.Engine.MaxRPM, dt);
         if (ArrowRotateTransform != null)
             ArrowRotateTransform.LocalRotation = Mathx.AngleAxis(GaugeValue(ZeroRpmArrowAngle, MaxRpmArrowAnle, RPMPercent), Vector3.UnitZ);
-        if (FillTachometrImage) FillTachometrImage!.FillAmount = GaugeValue(ZeroRpmFill, MaxRpmFill, RPMPercent);
+        if (FillTachometrImage.IsAlive()) FillTachometrImage.FillAmount = GaugeValue(ZeroRpmFill, MaxRpmFill, RPMPercent);
 
         var state = RpmStateOf(car.EngineRPM, car.Engine.CutOffRPM);
         if (state != CurrentRpmState)
@@ -329,8 +329,8 @@ public class CarStateUI : InitializePlayer
 
     private void PaintRpmColor(Color c)
     {
-        if (CurrentGearText) CurrentGearText!.Color = c;
-        if (GearCircleImage) GearCircleImage!.Color = c;
-        if (ArrowImage) ArrowImage!.Color = c;
+        if (CurrentGearText.IsAlive()) CurrentGearText.Color = c;
+        if (GearCircleImage.IsAlive()) GearCircleImage.Color = c;
+        if (ArrowImage.IsAlive()) ArrowImage.Color = c;
     }
 }

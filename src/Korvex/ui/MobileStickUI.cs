@@ -24,7 +24,7 @@ public class MobileStickUI : Component, IBeginDragHandler, IDragHandler, IEndDra
         var value = new Vector2(Mathx.MoveTowards(StickPos.X, 0, DeadZone), Mathx.MoveTowards(StickPos.Y, 0, DeadZone));
         InputValue = value / (MaxRadius + DeadZone);
         // the offset is in screen pixels; the knob is placed in its canvas's units
-        if (_stickRect) _stickRect!.AnchoredPosition = StickPos / PixelsPerUnit(_stickRect!);
+        if (_stickRect.IsAlive()) _stickRect.AnchoredPosition = StickPos / PixelsPerUnit(_stickRect);
     }
 
     private static float PixelsPerUnit(RectTransform rect)
@@ -39,7 +39,7 @@ public class MobileStickUI : Component, IBeginDragHandler, IDragHandler, IEndDra
         IsPressed = false;
         InputValue = Vector2.Zero;
         StickPos = Vector2.Zero;
-        if (_stickRect) _stickRect!.AnchoredPosition = Vector2.Zero;
+        if (_stickRect.IsAlive()) _stickRect.AnchoredPosition = Vector2.Zero;
     }
 
     protected override void OnDisable()

@@ -73,11 +73,27 @@ internal static class LitShaderSource
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPos);
+            float gloss0 = smoothness;
+            // Vertex alpha 0.5 marks a facade: rows of windows from the world position, no triangles spent.
+            if (fragColor.a > 0.45 && fragColor.a < 0.55)
+            {
+                base.a = colDiffuse.a;
+                if (abs(n.y) < 0.5)
+                {
+                    float u = abs(n.x) > abs(n.z) ? fragPos.z : fragPos.x;
+                    float fy = fract(fragPos.y / 3.4);
+                    float fu = fract(u / 2.9);
+                    float win = step(0.32, fy) * step(fy, 0.82) * step(0.16, fu) * step(fu, 0.84);
+                    vec3 glass = mix(vec3(0.13, 0.18, 0.25), ambientSky, 0.35 + 0.3 * fract(sin(dot(floor(vec2(u / 2.9, fragPos.y / 3.4)), vec2(12.9898, 78.233))) * 43758.5453));
+                    base.rgb = mix(base.rgb, glass, win);
+                    gloss0 = mix(smoothness, 0.85, win);
+                }
+            }
             vec3 l = -sunDir;
             float ndl = max(dot(n, l), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            float shininess = mix(8.0, 128.0, smoothness);
-            float gloss = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * (ndl > 0.0 ? 1.0 : 0.0);
+            float shininess = mix(8.0, 128.0, gloss0);
+            float gloss = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss0 * (ndl > 0.0 ? 1.0 : 0.0);
             vec3 light = ambient + sunColor * ndl;
             vec3 highlight = sunColor * gloss;
             for (int i = 0; i < lightCount; i++)

@@ -1,0 +1,81 @@
+using Korvex;
+
+namespace Content;
+
+/// <summary>
+/// The city in one call, for every scene that plays in it ("City", the level scene's `env`, the open
+/// world): the model, the lighting, the generated geometry and colliders, the place markers, the
+/// stunt area's and the park's behaviours, and the fall-out rule.
+/// </summary>
+public static class CityWorld
+{
+    public const string RootName = "City";
+    /// <summary>Where fog hides the far plane: the cameras in the city draw no further than this.</summary>
+    public const float DrawDistance = 420;
+
+    /// <summary>What the last build made, for the cost figures and the tests.</summary>
+    public static CityStats LastStats { get; private set; }
+
+    /// <summary>Builds the city under <paramref name="parent"/> (or at the scene's root) and returns its model.</summary>
+    public static CityModel Build(SceneObject? parent = null)
+    {
+        var model = CityLayout.Build();
+        Lighting();
+        if (!GroundDetection.Instance) DefaultGroundDetectionTemplate.Build();
+
+        var root = new SceneObject(RootName, parent?.Transform);
+        root.AddComponent<CityRoot>().Model = model;
+        var places = new SceneObject("Places", root.Transform);
+        foreach (var place in model.Places)
+        {
+            var marker = new SceneObject(place.Name, places.Transform);
+            marker.Transform.SetPositionAndRotation(place.Position, place.Rotation);
+        }
+
+        var builder = new CityBuilder(root.Transform, model);
+        builder.Build();
+        CityBehaviours.Add(root, builder);
+        var l = CityLayout.LandHalf;
+        FallOutRule.AddTo(root, model.Roads, new Vector2(-l, -l), new Vector2(l, l), model.LowestGround);
+        LastStats = new CityStats(builder.Chunks, builder.Triangles, builder.BoxColliders, model.Roads.Segments.Count, model.Roads.Nodes.Count);
+        Log.Info("City built: {0} chunks, {1} static triangles, {2} box colliders, {3} road segments", LastStats.Chunks, LastStats.Triangles, LastStats.BoxColliders, LastStats.Segments);
+        return model;
+    }
+
+    /// <summary>A low warm sun, a blue sky fading to a pale horizon, fog that ends where the cameras stop drawing.</summary>
+    public static void Lighting()
+    {
+        var sunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.55f, 0.68f));
+        RenderSettings.SunDirection = sunDirection;
+        RenderSettings.SunColor = new Color(1f, 0.92f, 0.78f);
+        RenderSettings.SunIntensity = 1.05f;
+        RenderSettings.AmbientSkyColor = new Color(0.50f, 0.58f, 0.70f);
+        RenderSettings.AmbientGroundColor = new Color(0.34f, 0.31f, 0.27f);
+        RenderSettings.SkyTopColor = new Color(0.30f, 0.52f, 0.84f);
+        RenderSettings.SkyHorizonColor = new Color(0.80f, 0.86f, 0.92f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.78f, 0.84f, 0.90f);
+        RenderSettings.FogStartDistance = 140;
+        RenderSettings.FogEndDistance = DrawDistance - 20;
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Mathx.LookRotation(sunDirection, Vector3.UnitZ);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = RenderSettings.SunColor;
+        light.Intensity = RenderSettings.SunIntensity;
+    }
+
+    /// <summary>A camera for the city: near enough for the walker, far enough for the fog.</summary>
+    public static Camera AddCamera(SceneObject o, float depth)
+    {
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        camera.Near = 0.1f;
+        camera.Far = DrawDistance;
+        camera.Depth = depth;
+        return camera;
+    }
+}
+
+/// <summary>What a city build made: draws (chunks), static triangles, box colliders, roads.</summary>
+public readonly record struct CityStats(int Chunks, int Triangles, int BoxColliders, int Segments, int Nodes);

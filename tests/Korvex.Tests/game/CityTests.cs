@@ -1,0 +1,84 @@
+namespace Korvex.Tests.Game;
+
+[Collection("Engine")]
+public sealed class CityTests
+{
+    private static Engine City(out CityModel model)
+    {
+        var e = TestEngine.Create();
+        e.Scenes.LoadNow("City");
+        e.RunFrames(2);
+        model = CityRoot.Current ?? throw new InvalidOperationException("no city");
+        return e;
+    }
+
+    private static float Apart(CityModel m, string a, string b) => (m.RequirePlace(a).Position - m.RequirePlace(b).Position).ZeroY().Length();
+
+    [Fact]
+    public void PlacesTheLevelsNeedAreNamedMarkedAndLaidOutAsTheStoryNeedsThem()
+    {
+        using var e = City(out var m);
+        var names = new List<string>
+        {
+            CityPlaces.Home, CityPlaces.HomeDriveway, CityPlaces.EnemyHouse, CityPlaces.HelpHouse, CityPlaces.PaintGarage,
+            CityPlaces.GarageForecourt, CityPlaces.AirportDropOff, CityPlaces.AirportApron, CityPlaces.TrailerDepot,
+            CityPlaces.Warehouse, CityPlaces.ParkingLot, CityPlaces.ParkCutscene, CityPlaces.StuntArea,
+        };
+        for (int i = 1; i <= 10; i++) names.Add(CityPlaces.Destination(i));
+        for (int i = 1; i <= 6; i++) names.Add(CityPlaces.Tour(i));
+        foreach (var name in names)
+        {
+            var place = m.RequirePlace(name);
+            Assert.True(m.IsInside(place.Position), name);
+            var marker = SceneObject.Find(CityPlaces.MarkerPath(name));
+            Assert.NotNull(marker);
+            Assert.Equal(place.Position, marker!.Transform.Position);
+        }
+        Assert.True(Apart(m, CityPlaces.Home, CityPlaces.EnemyHouse) >= 800);
+        Assert.NotEqual(m.RequirePlace(CityPlaces.Home).District, m.RequirePlace(CityPlaces.EnemyHouse).District);
+        float haul = Apart(m, CityPlaces.TrailerDepot, CityPlaces.Warehouse);
+        Assert.InRange(haul, 600, 1000);
+        // No two destinations share a spot.
+        for (int i = 1; i <= 10; i++)
+            for (int j = i + 1; j <= 10; j++)
+                Assert.True(Apart(m, CityPlaces.Destination(i), CityPlaces.Destination(j)) > 100, $"{i} and {j}");
+        // Every destination and tour point is on or beside a road.
+        foreach (var name in names.Where(n => n.StartsWith("Destination") || n.StartsWith("Tour") && n != CityPlaces.Tour(4) && n != CityPlaces.Tour(5)))
+            Assert.True(m.Roads.NearestRoadPoint(m.RequirePlace(name).Position)!.Value.DistanceTo(m.RequirePlace(name).Position) < 10, name);
+    }
+
+    [Theory]
+    [InlineData(0, 3, GroundType.Asphalt)]            // the arterial crossing in the middle of town
+    [InlineData(-520, -365, GroundType.Ground)]       // the park's lawn
+    [InlineData(-480, -240, GroundType.Gravel)]       // the park's path
+    [InlineData(960, -30, GroundType.Sand)]           // the stunt area's landing sand
+    [InlineData(-1100, 1200, GroundType.Ground)]      // the fields round the town
+    [InlineData(-1040, 90, GroundType.Gravel)]        // the hill track, painted on the off-road terrain
+    [InlineData(0, 1230, GroundType.Asphalt)]         // the runway
+    public void EverySurfaceTellsTheWheelsWhatGroundItIs(float x, float z, GroundType expected)
+    {
+        using var e = City(out _);
+        Assert.True(Physics.Raycast(new Vector3(x, 80, z), -Vector3.UnitY, out var hit, 200));
+        var entity = GroundDetection.GetGroundEntity(hit.Collider!.SceneObject);
+        var type = entity?.GetGroundConfig(hit.Point).GroundType ?? GroundType.Asphalt;
+        Assert.Equal(expected, type);
+    }
+
+    [Fact]
+    public void ACarThatLeavesTheWorldIsPutBackOnTheNearestLaneUprightAndAtRest()
+    {
+        using var e = City(out var m);
+        var car = SceneObject.FindObjectOfType<VehicleController>()!;
+        // Dropped through the ground beside the stunt road at speed, rolled over.
+        car.Transform.SetPositionAndRotation(new Vector3(850, -30, 12), Mathx.Euler(0, 0, 120));
+        car.RB.Velocity = new Vector3(0, -20, 15);
+        e.RunSeconds(1);
+        var p = car.Transform.Position;
+        var lane = m.Roads.NearestLane(p)!.Value;
+        Assert.Equal("StuntRoad", lane.Segment.Name);
+        Assert.InRange(p.Y, 0, 1.5f);
+        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.95f);
+        Assert.True(car.RB.Velocity.Length() < 3, $"moving at {car.RB.Velocity}");
+        Assert.True(SceneObject.FindObjectOfType<FallOutRule>()!.Returns >= 1);
+    }
+}
