@@ -216,7 +216,7 @@ public class SmallWidgetsTests
         foreach (var key in new[] { "WASD", "Space", "Shift", "camera view", "reset", "F2", "get out", "next car", "F3", "time scale", "Esc", "lights", "trailer" })
             Assert.Contains(key, help);
         Assert.NotNull(e.FindByPath("PackageMenu/MainParent/Panel/Quit"));
-        Assert.Equal(3, menu.ButtonScenes.Count);
+        Assert.Equal(4, menu.ButtonScenes.Count);
     }
 
     private static void Tap(Engine e, Key key)
