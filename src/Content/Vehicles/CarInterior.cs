@@ -52,6 +52,7 @@ internal static class CarInterior
         RoadCarBuilder.Part(column.Transform, "Rim", SteeringWheelMesh(), wheelMat, Vector3.Zero);
         car.SteerWheel = column.Transform;
         car.SteerWheelMaxAngle = 270;
+        car.SceneObject.AddComponent<SeatViewGlass>().Car = car;
         return dashboard;
     }
 
