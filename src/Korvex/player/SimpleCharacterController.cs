@@ -52,13 +52,15 @@ public class SimpleCharacterController : Component
     protected override void OnDisable()
     {
         if (Input != null) Input.SceneObject.SetActive(false);
-        if (!GameSettings.IsMobilePlatform) Platform.Input.CursorLockState = CursorLockMode.None;
+        if (!GameSettings.IsMobilePlatform && _pointerHeld) Platform.Input.CursorLockState = CursorLockMode.None;
+        _pointerHeld = false;
         CameraVerticlaAngle = 0;
         StopAllSequences();
     }
 
     protected override void OnUpdate()
     {
+        HoldPointerForLooking();
         if (Input == null) return;
         var move = Input.MoveInput;
         var velocity = (Transform.Forward * move.Y + Transform.Right * move.X) * MaxSpeed;
@@ -73,10 +75,17 @@ public class SimpleCharacterController : Component
             cam.Transform.LocalRotation = Mathx.AngleAxis(CameraVerticlaAngle, Vector3.UnitX);
     }
 
-    // The mouse looks around on foot: the pointer is held in the window so it never wanders off it.
-    private static void HoldPointerForLooking()
+    private bool _pointerHeld;
+
+    // The mouse looks around on foot: the pointer is held in the window so it never wanders off it,
+    // and let go whenever something wants clicking: a pause, a menu panel, a full-screen advert.
+    private void HoldPointerForLooking()
     {
-        if (!GameSettings.IsMobilePlatform) Platform.Input.CursorLockState = CursorLockMode.Locked;
+        if (GameSettings.IsMobilePlatform) return;
+        bool hold = Time.TimeScale > 0 && !Menu.AnyShown && AdService.Current?.Showing == null;
+        if (hold == _pointerHeld && Platform.Input.CursorLockState == (hold ? CursorLockMode.Locked : CursorLockMode.None)) return;
+        _pointerHeld = hold;
+        Platform.Input.CursorLockState = hold ? CursorLockMode.Locked : CursorLockMode.None;
     }
 
     public void TryEnterCar()

@@ -43,6 +43,12 @@ public class SimpleCharacterControllerTests
         var (e, character, car) = Lot(gapToCarSide: 1);
         using var _ = e;
         Assert.Equal(CursorLockMode.Locked, Input.CursorLockState); // on foot the pointer is held for looking
+        Time.TimeScale = 0; // a pause panel wants clicking
+        e.RunFrame(Frame);
+        Assert.Equal(CursorLockMode.None, Input.CursorLockState);
+        Time.TimeScale = 1;
+        e.RunFrame(Frame);
+        Assert.Equal(CursorLockMode.Locked, Input.CursorLockState);
         Press(e, Key.F);
         Assert.False(character.ActiveSelf);
         Assert.Equal(CursorLockMode.None, Input.CursorLockState);
