@@ -99,6 +99,9 @@ public class VehicleVFXTests
         Assert.True(vfx.EngineHealth25Particles.ParticleCount > 0);
 
         engine.RestoreObject();
+        engine.Kill(); // a kill tells its listeners before the health drops: the death still brings the smoke
+        Assert.True(vfx.EngineHealth50Particles.SceneObject.ActiveSelf && vfx.EngineHealth25Particles.SceneObject.ActiveSelf);
+        engine.RestoreObject();
         Assert.False(vfx.EngineHealth50Particles.SceneObject.ActiveSelf || vfx.EngineHealth25Particles.SceneObject.ActiveSelf || vfx.EngineHealth75Particles.SceneObject.ActiveSelf);
     }
 
