@@ -49,7 +49,7 @@ public sealed class EngineSoundClips
     /// The pickup's cross-plane V8: the banks alternate unevenly (left, right, left, left, right,
     /// left, right, right), the left bank louder, so the beat of the whole cycle burbles under the firing.
     /// </summary>
-    public EngineSoundSet CrossPlaneEight => _eight ??= Build(new Voice("eight", 8, 2500, new[] { 1f, 0.62f, 1f, 1f, 0.62f, 1f, 0.62f, 0.62f }, 0.6f, 310, 0.006f, 0.5f, 0.16f, 0.015f, 83));
+    public EngineSoundSet CrossPlaneEight => _eight ??= Build(new Voice("eight", 8, 2500, new[] { 1f, 0.62f, 1f, 1f, 0.62f, 1f, 0.62f, 0.62f }, 0.72f, 240, 0.006f, 0.3f, 0.16f, 0.015f, 83));
 
     private static EngineSoundSet Build(Voice v) => new()
     {
