@@ -53,9 +53,9 @@ public sealed class EngineSoundClips
 
     private static EngineSoundSet Build(Voice v) => new()
     {
-        Low = Loop($"engine {v.Name} low", EngineLoop(v, 0), normalizeOnly: true),
-        Medium = Loop($"engine {v.Name} medium", EngineLoop(v, 1), normalizeOnly: true),
-        High = Loop($"engine {v.Name} high", EngineLoop(v, 2), normalizeOnly: true),
+        Low = Loop($"engine {v.Name} low", EngineLoop(v, 0), engineBand: true),
+        Medium = Loop($"engine {v.Name} medium", EngineLoop(v, 1), engineBand: true),
+        High = Loop($"engine {v.Name} high", EngineLoop(v, 2), engineBand: true),
         Start = Clip($"engine {v.Name} start", StartSound(v)),
         Stop = Clip($"engine {v.Name} stop", StopSound(v)),
         RpmAtPitchOne = v.RpmAtPitchOne,
@@ -261,6 +261,10 @@ public sealed class EngineSoundClips
 
     private static AudioClip Clip(string name, float[] s) => AudioSynth.Clip(name, AudioSynth.Normalize(s, 0.9f), Rate);
 
-    private static AudioClip Loop(string name, float[] s, bool normalizeOnly = false)
-        => AudioSynth.Clip(name, AudioSynth.Normalize(normalizeOnly ? s : AudioSynth.MakeLoop(s, 0.15f, Rate), 0.8f), Rate);
+    /// <summary>
+    /// A loop; the engine's bands (<paramref name="engineBand"/>) are kept lowest, since two of them
+    /// sound at once across a cross-fade, over the tyres, wind and turbo, and the mix must not clip.
+    /// </summary>
+    private static AudioClip Loop(string name, float[] s, bool engineBand = false)
+        => AudioSynth.Clip(name, AudioSynth.Normalize(engineBand ? s : AudioSynth.MakeLoop(s, 0.15f, Rate), engineBand ? 0.36f : 0.5f), Rate);
 }
