@@ -36,7 +36,8 @@ internal static class BikeBuilder
 
         root.AddComponent<AirResistance>().DragArea = l.DragArea;
         // The same chassis sounds as the cars; engine sounds, lamps and effects attach beside them.
-        VehicleSounds.Attach(root);
+        var engineSounds = l.EngineSounds?.Invoke();
+        var sounds = VehicleSounds.Attach(root, engineSounds);
 
         var bike = root.AddComponent<BikeController>();
         bike.VehicleName = l.DisplayName;
@@ -49,7 +50,11 @@ internal static class BikeBuilder
         bike.FrontFork = fork;
         bike.RearFork = swingArm;
         root.AddComponent<VehicleDamageController>();
+        var pivot = l.SwingArmPivot;
+        VehicleEffects.AttachCar(root, l.TyreWidth, new[] { new Vector3(0.16f, pivot.Y + 0.05f, -l.WheelBase * 0.5f + 0.05f) },
+            new Vector3(0, pivot.Y + 0.35f, pivot.Z + 0.4f));
         configure(bike);
+        if (sounds is CarSFX sfx && engineSounds != null) VehicleSounds.MatchPitchToRpm(sfx, engineSounds, bike.MinRPM, bike.MaxRPM);
         return bike;
     }
 

@@ -14,6 +14,7 @@ internal static class DirtBikeTemplate
     {
         Name = Name,
         DisplayName = "Dirt bike",
+        EngineSounds = () => EngineSoundClips.Shared.Single,
         OffRoad = true,
         Mass = 150,
         CentreOfMassHeight = 0.72f,

@@ -14,6 +14,7 @@ internal static class RoadBikeTemplate
     {
         Name = Name,
         DisplayName = "Road bike",
+        EngineSounds = () => EngineSoundClips.Shared.BikeFour,
         Mass = 180,
         CentreOfMassHeight = 0.62f,
         WheelBase = 1.42f,

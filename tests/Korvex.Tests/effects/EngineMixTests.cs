@@ -60,6 +60,7 @@ public class EngineMixTests
     [InlineData("CompactHatchback", 4)]
     [InlineData("SportsCoupe", 6)]
     [InlineData("PickupTruck", 8)]
+    [InlineData("RoadBike", 4)]
     public void Flat_out_the_engine_note_rises_with_the_revs_through_the_gears_and_drops_at_each_shift(string template, int cylinders)
     {
         using var e = CarScenes.Flat();
