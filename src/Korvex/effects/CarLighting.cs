@@ -29,6 +29,8 @@ public class CarLighting : Component
     private TimedSequence? _blinking;
     // Reused while walking the chain of linked lightings (main thread only).
     private static readonly HashSet<CarLighting> Visited = new();
+    private readonly List<CarLighting> _chain = new(2);
+    private bool _walking;
 
     public CarController? Car
     {
@@ -95,18 +97,29 @@ public class CarLighting : Component
 
     private void SetGroup(CarLightType type, bool value)
     {
-        foreach (var lighting in WalkChain())
+        var chain = WalkChain();
+        bool outer = !_walking;
+        _walking = true;
+        try
         {
-            var lamps = type switch { CarLightType.Main => lighting.MainLights, CarLightType.Brake => lighting.BrakeLights, _ => lighting.ReverseLights };
-            foreach (var lamp in lamps) if (lamp) lamp.Switch(value, false);
-            lighting.OnSetActiveLight.SafeInvoke(type, value);
+            foreach (var lighting in chain)
+            {
+                var lamps = type switch { CarLightType.Main => lighting.MainLights, CarLightType.Brake => lighting.BrakeLights, _ => lighting.ReverseLights };
+                foreach (var lamp in lamps) if (lamp) lamp.Switch(value, false);
+                lighting.OnSetActiveLight.SafeInvoke(type, value);
+            }
         }
+        finally { if (outer) _walking = false; }
     }
 
     /// <summary>Starts the blinking of <paramref name="state"/>, or stops it when it is the one blinking now.</summary>
     public void TurnsEnable(TurnsStates state)
     {
-        foreach (var lighting in WalkChain()) lighting.TurnsEnableHere(state);
+        var chain = WalkChain();
+        bool outer = !_walking;
+        _walking = true;
+        try { foreach (var lighting in chain) lighting.TurnsEnableHere(state); }
+        finally { if (outer) _walking = false; }
     }
 
     private void TurnsEnableHere(TurnsStates state)
@@ -162,7 +175,10 @@ public class CarLighting : Component
     /// <summary>This lighting and the ones linked behind it, each once: a linked ring ends where it began.</summary>
     private List<CarLighting> WalkChain()
     {
-        var chain = new List<CarLighting>(2);
+        // The brake lamps walk it at every change of the pedal: the list is kept, unless a listener
+        // sends a command while an earlier one is still being handed along.
+        var chain = _walking ? new List<CarLighting>(2) : _chain;
+        chain.Clear();
         Visited.Clear();
         for (var l = this; l && Visited.Add(l!); l = l!.AdditionalLighting) chain.Add(l!);
         Visited.Clear();
