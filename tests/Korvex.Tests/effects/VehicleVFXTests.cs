@@ -133,6 +133,38 @@ public class VehicleVFXTests
         => Assert.Equal(expected, VehicleVFX.GroundParticleSize(factor, configured), 5);
 
     [Fact]
+    public void Rolling_wheels_throw_up_their_grounds_particles_and_airborne_ones_throw_nothing()
+    {
+        using var e = CarScenes.Flat();
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var asphalt = GroundDetection.GetGroundConfig(GroundType.Asphalt);
+        var dust = Content.EffectTemplates.Dust(new SceneObject("Test dust").Transform, "Rolling dust", Color.Gray, rolling: true);
+        asphalt.IdleParticles = dust; // the default ground, also the one an airborne wheel reports
+
+        var car = CarScenes.Spawn("CompactHatchback");
+        car.CarControl = new TestDriver { Acceleration = 1 };
+        void Watch() { camera.Transform.Position = car.Transform.Position + new Vector3(0, 3, -8); camera.Transform.LookAt(car.Transform.Position); }
+        for (int i = 0; i < 150; i++) { Watch(); e.RunFrame(1 / 60f); }
+        Assert.True(car.CurrentSpeed > 3);
+        Assert.True(dust.ParticleCount > 0);
+
+        dust.Clear();
+        car.CarControl = null;
+        car.RB.Velocity = Vector3.Zero;
+        car.Transform.Position += new Vector3(0, 40, 0);
+        for (int i = 0; i < 3; i++) { Watch(); e.RunFrame(1 / 60f); } // the wheels let go of the ground
+        dust.Clear();
+        for (int i = 0; i < 40; i++)
+        {
+            Watch();
+            e.RunFrame(1 / 60f);
+            Assert.All(car.Wheels, w => Assert.False(w.IsGrounded));
+        }
+        Assert.True(car.CurrentSpeed > 3); // falling fast, wheels still turning
+        Assert.Equal(0, dust.ParticleCount);
+    }
+
+    [Fact]
     public void Missing_effect_templates_are_reported_once_and_skipped()
     {
         using var e = CarScenes.Flat();
