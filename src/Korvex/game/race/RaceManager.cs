@@ -38,6 +38,8 @@ public class RaceManager : Component
     /// <summary>The key hints: shown on the grid, gone a few seconds into the race so the HUD below is clear.</summary>
     public SceneObject? Hints;
     public float HintsSeconds = 8;
+    /// <summary>Shows the drivers' route over the road, for tuning the circuit.</summary>
+    public Key RouteViewKey = Key.F4;
 
     public RaceState State { get; private set; } = RaceState.Grid;
     /// <summary>Seconds since the start signal.</summary>
@@ -83,6 +85,7 @@ public class RaceManager : Component
 
     protected override void OnUpdate()
     {
+        if (Input.GetKeyDown(RouteViewKey) && Circuit.IsAlive()) Circuit.SetShowPath(!Circuit.ShowPath);
         float dt = Time.DeltaTime;
         _stateTime += dt;
         switch (State)
