@@ -29,7 +29,7 @@ public static class EngineHost
         Both(e => Seeded(new AdService(), e.Options.Seed ?? 1)),
         // the world's drawing, then the interface: layout, pointer events, and its drawing over the world
         HeadlessOnly(_ => new HeadlessRenderSystem()),
-        WindowOnly(_ => new RaylibRenderSystem()),
+        WindowOnly(e => new RaylibRenderSystem(e.Options.GameName, e.Options.DataFolder)),
         Both(_ => new UiSystem()),
         Both(_ => new EventSystem()),
         WindowOnly(_ => new RaylibUiSystem()),

@@ -51,7 +51,7 @@ public sealed class Engine : IDisposable
         _callSystemStep = s => s.OnPhysicsStep(Time.FixedDeltaTime);
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceStore();
-        Preferences = new PreferencesStore(Options.InMemoryPreferences ? null : Options.PreferencesPath ?? PreferencesStore.DefaultPath(), Log);
+        Preferences = new PreferencesStore(Options.InMemoryPreferences ? null : Options.PreferencesPath ?? PreferencesStore.DefaultPath(Options.DataFolder), Log);
         Input = new InputState();
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCallRunner(this);
