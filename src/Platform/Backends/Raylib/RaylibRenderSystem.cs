@@ -99,6 +99,10 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     /// <summary>Draw calls issued by the last frame's 3D pass.</summary>
     public int DrawCalls { get; private set; }
     public int StaticBatchCount => _statics.Batches.Count;
+    /// <summary>Mesh parts uploaded into static GPU buffers so far (merged statics and meshes that never changed).</summary>
+    public int StaticMeshParts => GpuMesh.StaticParts;
+    /// <summary>Mesh parts uploaded into dynamic GPU buffers so far (meshes that deformed).</summary>
+    public int DynamicMeshParts => GpuMesh.DynamicParts;
 
     /// <summary>Saves the next finished frame (with the UI) as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _pendingShot = Path.GetFullPath(path);
