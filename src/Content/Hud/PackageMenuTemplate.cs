@@ -45,6 +45,8 @@ internal static class PackageMenuTemplate
         var hintRect = hint.RectTransform;
         hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f, 0);
         hintRect.AnchoredPosition = new Vector2(0, 28);
+        // a phone has no Escape key; its driving panel carries restart and next car
+        hint.SceneObject.SetActive(!PlatformServices.IsMobilePlatform);
 
         var main = UiFactory.Fill("MainParent", root.Transform).SceneObject;
         var shade = main.AddComponent<Image>();

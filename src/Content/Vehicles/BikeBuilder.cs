@@ -27,7 +27,7 @@ internal static class BikeBuilder
         var rear = BuildWheel(wheels.Transform, "WheelR", l, false, rearView);
 
         BikeRiderFigure.Build(root.Transform, l, m);
-        BuildColliders(root.Transform, l);
+        var riderCollider = BuildColliders(root.Transform, l);
 
         // Inertia of bike and rider rather than of the slim colliders: with the yaw inertia at least the
         // weight times the half wheelbase squared, the two tyres' grip does not over-correct each other.
@@ -48,6 +48,7 @@ internal static class BikeBuilder
         bike.Handlebar = handlebar;
         bike.FrontFork = fork;
         bike.RearFork = swingArm;
+        bike.RiderCollider = riderCollider;
         root.AddComponent<VehicleDamageController>();
         configure(bike);
         return bike;
@@ -238,7 +239,7 @@ internal static class BikeBuilder
     }
 
     /// <summary>A slim box round the bike and one round the rider: clear of the ground at full lean.</summary>
-    private static void BuildColliders(Transform root, BikeLayout l)
+    private static BoxCollider BuildColliders(Transform root, BikeLayout l)
     {
         var colliders = new SceneObject("Colliders", root);
         var frame = colliders.AddComponent<BoxCollider>();
@@ -248,6 +249,7 @@ internal static class BikeBuilder
         var rider = new SceneObject("Rider", colliders.Transform).AddComponent<BoxCollider>();
         rider.Center = new Vector3(0, l.HeadHeight + 0.38f, -0.12f);
         rider.Size = new Vector3(0.42f, 0.66f, 0.5f);
+        return rider;
     }
 
     internal static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion? rotation = null)

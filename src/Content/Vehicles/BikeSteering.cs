@@ -4,7 +4,7 @@ namespace Content;
 
 /// <summary>
 /// A bike's steering: a wide lock for walking-pace turns, then the little bar a leaning bike needs at
-/// speed (about 7° at 10 m/s, under 2° at 20 m/s: the turn a 40° lean holds). The car's drift help
+/// speed (about 9° at 10 m/s, 3° at 20 m/s: a little more turn than the tyres hold at full lean). The car's drift help
 /// is kept faint, as a bike steers from its lean rather than into a slide.
 /// </summary>
 internal static class BikeSteering
@@ -16,7 +16,7 @@ internal static class BikeSteering
         {
             MaxSteerAngle = maxSteerAngle,
             EnableSteerLimit = true,
-            SteerLimitCurve = KeyedCurve.Smooth((0f, 1f), (3f, at(26)), (6f, at(14)), (10f, at(7)), (15f, at(3.2f)), (20f, at(1.8f)), (30f, at(0.8f)), (45f, at(0.36f)), (60f, at(0.2f))),
+            SteerLimitCurve = KeyedCurve.Smooth((0f, 1f), (3f, at(26)), (6f, at(15)), (10f, at(9)), (15f, at(5)), (20f, at(3f)), (30f, at(1.4f)), (45f, at(0.7f)), (60f, at(0.4f))),
             SteerChangeSpeedToVelocity = KeyedCurve.Linear(0f, 70f, 30f, 160f),
             SteerChangeSpeedFromVelocity = KeyedCurve.Linear(0f, 50f, 30f, 110f),
             MaxVelocityAngleForHelp = 120,

@@ -64,7 +64,7 @@ internal static class CompactHatchbackTemplate
         CarInterior.Add(vehicle, fp.Transform.LocalPosition, dashZ: 0.40f, dashTop: 1.0f, cabinWidth: 1.5f);
         root.AddComponent<VehicleDamageController>();
         CarBodyKit.Build(root.Transform, Body, vehicle, root.Transform.Find("Wheels")!);
-        CarLamps.Add(root, new CarLamps.Layout { FrontZ = 2.06f, HeadX = 0.58f, HeadY = 0.74f, RearZ = -1.935f, TailX = 0.64f, TailY = 0.80f }, "Compact");
+        CarLamps.Add(root, CarLamps.LayoutFor(Body), "Compact");
         VehicleEffects.AttachCar(root, 0.205f, new[] { new Vector3(0.45f, 0.27f, -1.97f) }, new Vector3(0, 0.98f, 1.35f));
         return root;
     }

@@ -148,6 +148,9 @@ public class CarLighting : Component
         }
     }
 
+    /// <summary>True while an indicator or the hazard lights blink.</summary>
+    public bool IsBlinking => _blinking != null && _blinking.IsRunning;
+
     public void TurnsDisable()
     {
         if (_blinking != null)

@@ -39,6 +39,7 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
         IsFirstPlayer = true;
         if (Car.IsAlive())
         {
+            CarLighting = Car.GetComponent<CarLighting>();
             var own = Car.GetComponent<ICarControl>();
             // a car parked by its positioning AI keeps that driver
             if (own == null || own.GetType().Name != "PositioningAIControl") Car.CarControl = this;
@@ -49,6 +50,7 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
     public override void Uninitialize()
     {
         if (Car.IsAlive() && ReferenceEquals(Car.CarControl, this)) Car.CarControl = null;
+        CarLighting = null;
         base.Uninitialize();
     }
 }

@@ -99,20 +99,20 @@ public class CarStateUI : InitializePlayer
             return false;
         }
 
-        if (TurboStateGO.IsAlive()) TurboStateGO.SetActive(Car.IsAlive() && Car.Engine.EnableTurbo);
-        if (BoostStateGO.IsAlive()) BoostStateGO.SetActive(Car.IsAlive() && Car.Engine.EnableBoost);
+        if (TurboStateGO.IsAlive()) TurboStateGO.SetActive(Car && Car!.Engine.EnableTurbo);
+        if (BoostStateGO.IsAlive()) BoostStateGO.SetActive(Car && Car!.Engine.EnableBoost);
 
         BuildWheelDiagram(Vehicle!);
 
-        if (EngineImage.IsAlive())
+        if (EngineImage)
         {
-            var engine = Car.IsAlive() ? Car.EngineDamageableObject : null;
-            if (engine.IsAlive())
+            var engine = Car ? Car!.EngineDamageableObject : null;
+            if (engine)
             {
-                EngineImage.SceneObject.SetActive(true);
-                Watch(engine, EngineImage);
+                EngineImage!.SceneObject.SetActive(true);
+                Watch(engine!, EngineImage);
             }
-            else EngineImage.SceneObject.SetActive(false);
+            else EngineImage!.SceneObject.SetActive(false);
         }
 
         if (GameController.SplitScreen) PlaceForSplitScreen();
@@ -135,13 +135,13 @@ public class CarStateUI : InitializePlayer
     private void BuildWheelDiagram(VehicleController vehicle)
     {
         var wheels = vehicle.Wheels;
-        if (!WheelImageRef.IsAlive() || wheels.Length == 0)
+        if (!WheelImageRef || wheels.Length == 0)
         {
             WheelImages = Array.Empty<Image>();
             if (WheelImageRef.IsAlive()) WheelImageRef.SceneObject.SetActive(false);
             return;
         }
-        var template = WheelImageRef.SceneObject;
+        var template = WheelImageRef!.SceneObject;
         template.SetActive(true);
         WheelImages = new Image[wheels.Length];
         // the top view lies in the ground plane: the farthest wheel there sets the scale
@@ -169,11 +169,18 @@ public class CarStateUI : InitializePlayer
     private void Watch(DamageableObject part, Image icon)
     {
         if (ActionsDict.TryGetValue(part, out var old)) part.OnChangeHealthAction -= old;
+        if (_deathActions.TryGetValue(part, out var oldDeath)) part.OnDeathAction -= oldDeath;
         Action<float> repaint = _ => icon.Color = PartColor(part.HealthPercent);
         repaint(0);
         part.OnChangeHealthAction += repaint;
         ActionsDict[part] = repaint;
+        // a killed part tells its listeners before its health drops: paint it again once it is dead
+        Action dead = () => repaint(0);
+        part.OnDeathAction += dead;
+        _deathActions[part] = dead;
     }
+
+    private readonly Dictionary<DamageableObject, Action> _deathActions = new();
 
     /// <summary>The diagram's colour for a part at health fraction <paramref name="health"/>.</summary>
     public Color PartColor(float health)
@@ -187,7 +194,7 @@ public class CarStateUI : InitializePlayer
     {
         var rect = GetComponent<RectTransform>();
         if (rect == null) return;
-        bool first = GameController.IsAlive() && GameController.PlayerCar1 == Car;
+        bool first = GameController && GameController!.PlayerCar1 == Car;
         rect.AnchorMin = first ? AnchorMinP1 : AnchorMinP2;
         rect.AnchorMax = first ? AnchorMaxP1 : AnchorMaxP2;
         rect.AnchoredPosition = first ? AnchorPosP1 : AnchorPosP2;
@@ -214,17 +221,23 @@ public class CarStateUI : InitializePlayer
     {
         foreach (var (part, listener) in ActionsDict)
             if (part) part.OnChangeHealthAction -= listener;
+        foreach (var (part, listener) in _deathActions)
+            if (part) part.OnDeathAction -= listener;
+        _deathActions.Clear();
     }
 
-    protected override void OnAfterUpdate()
+    protected override void OnAfterUpdate() => Refresh();
+
+    /// <summary>One frame of the display: what the frame callback does.</summary>
+    internal void Refresh()
     {
-        if (!IsInitialized || !Vehicle.IsAlive()) return;
+        if (!IsInitialized || !Vehicle) return;
         float dt = Time.DeltaTime;
 
         if (UpdateSpeedTimer > 0) UpdateSpeedTimer -= dt;
         else
         {
-            if (CurrentSpeedText.IsAlive()) CurrentSpeedText.Value = HudDigits.Of(Vehicle.SpeedInHour.ToInt());
+            if (CurrentSpeedText.IsAlive()) CurrentSpeedText.Value = HudDigits.Of(Vehicle!.SpeedInHour.ToInt());
             UpdateSpeedTimer = UpdateSpeedTime;
         }
 
@@ -238,13 +251,10 @@ public class CarStateUI : InitializePlayer
             if (CurrentGearText.IsAlive()) CurrentGearText.Value = GearText(gear);
         }
 
-        float maxRpm = car.Engine.MaxRPM;
-        float target = maxRpm > 0 ? car.EngineRPM / maxRpm : 0;
-        RPMPercent += (target - RPMPercent) * (dt * 15).Clamp(0, 1);
-        float rpm01 = RPMPercent.Clamp(0, 1);
+        RPMPercent = SmoothedRpm(RPMPercent, car.EngineRPM, car.Engine.MaxRPM, dt);
         if (ArrowRotateTransform != null)
-            ArrowRotateTransform.LocalRotation = Mathx.AngleAxis(ZeroRpmArrowAngle + (MaxRpmArrowAnle - ZeroRpmArrowAngle) * rpm01, Vector3.UnitZ);
-        if (FillTachometrImage.IsAlive()) FillTachometrImage.FillAmount = ZeroRpmFill + rpm01 * (MaxRpmFill - ZeroRpmFill);
+            ArrowRotateTransform.LocalRotation = Mathx.AngleAxis(GaugeValue(ZeroRpmArrowAngle, MaxRpmArrowAnle, RPMPercent), Vector3.UnitZ);
+        if (FillTachometrImage.IsAlive()) FillTachometrImage.FillAmount = GaugeValue(ZeroRpmFill, MaxRpmFill, RPMPercent);
 
         var state = RpmStateOf(car.EngineRPM, car.Engine.CutOffRPM);
         if (state != CurrentRpmState)
@@ -255,20 +265,29 @@ public class CarStateUI : InitializePlayer
         if (_colorRunning) StepColorChange(dt);
 
         if (car.Engine.EnableTurbo && TurboArrowTransform != null)
-            TurboArrowTransform.LocalRotation = Mathx.AngleAxis(ZeroTurboAngle + (MaxTurboAngle - ZeroTurboAngle) * car.CurrentTurbo.Clamp(0, 1), Vector3.UnitZ);
+            TurboArrowTransform.LocalRotation = Mathx.AngleAxis(GaugeValue(ZeroTurboAngle, MaxTurboAngle, car.CurrentTurbo), Vector3.UnitZ);
 
-        if (car.Engine.EnableBoost && BoostFillImage.IsAlive())
-        {
-            float full = car.Engine.BoostAmount;
-            float share = full > 0 ? (car.BoostAmount / full).Clamp(0, 1) : 0;
-            BoostFillImage.FillAmount = ZeroBoostFillAmount + share * (MaxBoostFillAmount - ZeroBoostFillAmount);
-        }
+        if (car.Engine.EnableBoost && BoostFillImage)
+            BoostFillImage!.FillAmount = GaugeValue(ZeroBoostFillAmount, MaxBoostFillAmount, Share(car.BoostAmount, car.Engine.BoostAmount));
 
         float fade = dt * 10;
         UpdateIcon(HandbrakeIcon, car.InHandBrake, fade);
         UpdateIcon(ABSIcon, car.ABSIsActive, fade);
         UpdateIcon(TCSIcon, car.Steer.TCS > 0 && car.TCSMultiplayer < 1, fade);
     }
+
+    /// <summary>The displayed rpm fraction after a frame of <paramref name="dt"/> seconds (0 for an engine without a range).</summary>
+    public static float SmoothedRpm(float shown, float rpm, float maxRpm, float dt)
+    {
+        float target = maxRpm > 0 ? rpm / maxRpm : 0;
+        return shown + (target - shown) * (dt * 15).Clamp(0, 1);
+    }
+
+    /// <summary>A needle angle or fill between its zero and full marks for a share clamped to 0..1.</summary>
+    public static float GaugeValue(float zero, float full, float share) => zero + (full - zero) * share.Clamp(0, 1);
+
+    /// <summary><paramref name="part"/> of <paramref name="whole"/>, 0 when there is no whole.</summary>
+    public static float Share(float part, float whole) => whole > 0 ? part / whole : 0;
 
     public static string GearText(int gear) => gear < 0 ? RearGear : gear == 0 ? NeutralGear : HudDigits.Of(gear);
 
@@ -281,15 +300,15 @@ public class CarStateUI : InitializePlayer
 
     private static void UpdateIcon(Image? icon, bool lit, float step)
     {
-        if (!icon.IsAlive()) return;
-        var c = icon.Color;
+        if (!icon) return;
+        var c = icon!.Color;
         float alpha = lit ? 1 : Mathx.MoveTowards(c.A, 0, step);
         if (alpha != c.A) icon.SetAlpha(alpha);
     }
 
     private void StartColorChange(Color target)
     {
-        _colorFrom = CurrentGearText.IsAlive() ? CurrentGearText.Color : target;
+        _colorFrom = CurrentGearText ? CurrentGearText!.Color : target;
         _colorTo = target;
         _colorT = 0;
         _colorRunning = true;

@@ -31,6 +31,22 @@ public class HeadlessRunnerTests : IDisposable
     }
 
     [Fact]
+    public void The_dump_tells_what_a_crash_did_and_a_scripted_restore_undoes_it()
+    {
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--scene", "CrashYard", "--seconds", "2.5", "--dump", F("crash.json") }));
+        var crashed = JsonNode.Parse(File.ReadAllText(F("crash.json")))!["vehicles"]!.AsArray().Single(v => (string?)v!["name"] == "Compact")!["damage"]!;
+        Assert.InRange((double)crashed["maxDent"]!, 0.05, 0.25);
+        Assert.True((int)crashed["brokenGlass"]! >= 2);
+        Assert.True((int)crashed["looseParts"]! + (int)crashed["detachedParts"]! >= 1);
+        Assert.InRange((double)crashed["engineHealth"]!, 0.01, 0.99);
+
+        File.WriteAllText(F("restore.jsonl"), "{\"t\":2.5,\"do\":\"call\",\"path\":\"Compact\",\"component\":\"VehicleDamageController\",\"method\":\"RestoreCar\"}\n");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--scene", "CrashYard", "--seconds", "4.5", "--script", F("restore.jsonl"), "--dump", F("restored.json") }));
+        var restored = JsonNode.Parse(File.ReadAllText(F("restored.json")))!["vehicles"]!.AsArray().Single(v => (string?)v!["name"] == "Compact")!["damage"]!;
+        Assert.Equal("{\"maxDent\":0,\"looseParts\":0,\"detachedParts\":0,\"brokenGlass\":0,\"engineHealth\":1}", restored.ToJsonString());
+    }
+
+    [Fact]
     public void The_stats_split_the_physics_step_into_its_stages_and_the_stages_add_up_to_the_step()
     {
         Assert.Equal(0, Program.Main(new[] { "--headless", "--scene", "SandboxDrive", "--seconds", "2", "--stats", F("stats.json") }));

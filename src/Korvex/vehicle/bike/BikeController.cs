@@ -4,8 +4,9 @@ namespace Korvex;
 /// A motorbike: a car on two wheels that cannot stand by itself. Every physics step a balance assist
 /// sets the body's roll rate towards a lean target, the rider's pitch command moves the centre of
 /// mass (on the ground) or pitches the bike (in the air), steering yaws it in the air, and reverse gear
-/// walks it backwards. A hard jolt or a fall past the crash tilt throws the rider: control stops, the
-/// bike falls, and after a while it is stood up again where it lies.
+/// walks it backwards. A hard jolt, a fall past the crash tilt, a steep nose-first landing or a hard
+/// knock on the rider throws the rider: control stops, the bike falls, and after a while it is stood
+/// up again where it lies.
 /// </summary>
 public partial class BikeController : CarController
 {
@@ -17,6 +18,8 @@ public partial class BikeController : CarController
     public Transform? RearForkParent;
     public Transform FrontComPosition = null!;
     public Transform RearComPosition = null!;
+    /// <summary>The rider's collider: a hard knock on it throws the rider off. Optional.</summary>
+    public Collider? RiderCollider;
 
     public Wheel FrontWheel => Wheels[0];
     public Wheel RearWheel => Wheels[1];
@@ -39,6 +42,7 @@ public partial class BikeController : CarController
     internal float CrashTime { get; private set; }
 
     private Vector3 _writtenCom;
+    private bool _airborne;
 
     protected override void OnCreate()
     {
@@ -91,6 +95,14 @@ public partial class BikeController : CarController
             return;
         }
         bool grounded = VehicleIsGrounded;
+        bool landing = _airborne && front.IsGrounded;
+        _airborne = !grounded;
+        if (landing && BikeRules.NoseDown(Transform.Forward, GroundNormal(true)) > Bike.CrashLandingPitch)
+        {
+            // The front wheel dug in: over the bars.
+            Crash();
+            return;
+        }
         if (BikeRules.IsRollingBack(v.Z, grounded, Bike.MaxReverseSpeedForCrash)) return;
 
         var up = Transform.Up;
@@ -100,11 +112,11 @@ public partial class BikeController : CarController
             return;
         }
         float roll = BikeRules.Roll(GroundNormal(grounded), up, Transform.Forward);
+        Roll = roll;
         float maxLean = Bike.SpeedRollAngle.Evaluate(CurrentSpeed);
         float target = front.IsGrounded
-            ? BikeRules.GroundLeanTarget(maxLean, v.Z < 0 ? 0 : RearSlideAngle(), v.Z, RB.AngularVelocity.Y)
+            ? BikeRules.GroundLeanTarget(maxLean, RearIsSliding(v.Z) ? RearSlideAngle() : 0, v.Z, SteeredYawRate(v.Z, Roll))
             : BikeRules.AirLeanTarget(maxLean, HorizontalControl);
-        Roll = roll;
         TargetRoll = target;
 
         var driver = CarControl;
@@ -145,6 +157,23 @@ public partial class BikeController : CarController
         RB.AngularVelocity = angular;
     }
 
+    /// <summary>
+    /// The yaw rate (rad/s) the steer angle asks for at this forward speed, as the two wheels' line
+    /// turns. The lean follows the turn the rider steers, not the body's measured yaw: a leaning bike's
+    /// drive pushes beside its centre of mass and yaws it, which would lean it further and feed itself.
+    /// </summary>
+    private float SteeredYawRate(float forwardSpeed, float roll)
+    {
+        float wheelBase = FrontWheel.LocalPositionOnAwake.Z - RearWheel.LocalPositionOnAwake.Z;
+        if (wheelBase <= 0) return 0;
+        // A leaning bike's steered wheel turns its line by less: the bar's angle seen on the ground.
+        float groundSteer = MathF.Tan(CurrentSteerAngle * Mathx.Deg2Rad) * MathF.Cos(roll * Mathx.Deg2Rad);
+        return forwardSpeed * groundSteer / wheelBase;
+    }
+
+    /// <summary>The rear tyre past its side-grip peak while riding forwards: then the lean follows the slide.</summary>
+    private bool RearIsSliding(float forwardSpeed) => forwardSpeed > 0 && RearWheel.SidewaysSlipNormalized > 1;
+
     /// <summary>Mean normal under the grounded wheels, or world up in the air.</summary>
     private Vector3 GroundNormal(bool grounded)
     {
@@ -183,6 +212,20 @@ public partial class BikeController : CarController
         if (p.X != x) wheel.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        base.OnCollisionEnter(collision);
+        if (InCrash || RiderCollider == null) return;
+        float speed = Bike.RiderImpactSpeed;
+        if (collision.RelativeVelocity.LengthSquared() < speed * speed) return;
+        for (int i = 0; i < collision.ContactCount; i++)
+        {
+            if (collision.GetContact(i).ThisCollider != RiderCollider) continue;
+            Crash();
+            return;
+        }
+    }
+
     private void Crash()
     {
         InCrash = true;
@@ -198,6 +241,7 @@ public partial class BikeController : CarController
         BlockControl = false;
         PrevVelocity = Vector3.Zero;
         CrashTime = 0;
+        _airborne = false;
     }
 
     protected override void OnAfterUpdate()
