@@ -21,7 +21,7 @@ public class PhysicsStepBench
     {
         _engine = PhysicsBenchScenes.CityWithBoxes(Boxes);
         _world = _engine.GetSystem<PhysicsWorld>()!;
-        _bare = Platform.PhysicsScenes.Baseline(Boxes);
+        _bare = PhysicsScenes.Baseline(Boxes);
         // Settle onto the ground and get moving before measuring.
         for (int i = 0; i < 100; i++) { _world.Step(0.02f); _bare.Step(0.02f); }
     }

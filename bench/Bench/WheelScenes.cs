@@ -12,7 +12,7 @@ public static class WheelScenes
 
     // Gentle relief so the mesh is not one plane and probes cross real slopes.
     public static (Vector3[] Vertices, int[] Triangles) CityMesh() =>
-        PhysicsScenes.GridGeometry(GridCells, 2f * CityHalfSize / GridCells, CityHalfSize,
+        MeshBuilder.GridGeometry(GridCells, 2f * CityHalfSize / GridCells, CityHalfSize,
             static (px, pz) => 0.15f * MathF.Sin(px * 0.05f) * MathF.Cos(pz * 0.05f));
 
     /// <summary>Buildings in the gaps between the lanes' circles (a car circles about 15 m to the right of its start).</summary>

@@ -4,35 +4,37 @@ namespace App;
 
 public static partial class WindowMode
 {
-    /// <summary>The scene opened when none is named (menus do not exist yet).</summary>
-    public const string DefaultScene = "Sandbox";
-
     private static int RunWindow(RunOptions opts, List<ScriptAction> script)
     {
         using var engine = RunStart.CreateEngine(opts, headless: false);
         var window = engine.GetSystem<RaylibRenderSystem>() ?? throw new InvalidOperationException("The window system is missing.");
-        string scene = opts.Scene ?? (engine.Scenes.Exists(DefaultScene) ? DefaultScene : engine.Scenes.NameAt(0));
+        string scene = opts.Scene ?? RunStart.DefaultScene(engine);
         RunStart.LoadScene(engine, opts, scene);
 
         var player = new ScriptPlayer(script);
         var stats = new RunStats();
         engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
+        stats.Stages.Track(engine);
         int frames = opts.Frames ?? int.MaxValue;
         double seconds = opts.Seconds ?? double.MaxValue;
         var clock = Stopwatch.StartNew();
         double last = 0;
         int done = 0;
-        while (!window.CloseRequested && !PlatformServices.QuitRequested && done < frames && engine.Time.TimeSinceSceneLoad < seconds - 1e-9)
+        using (var trace = RunTrace.Open(opts))
         {
-            player.ApplyDue(engine);
-            if (opts.ScreenshotPath != null && done == frames - 1) window.RequestScreenshot(opts.ScreenshotPath);
-            double now = clock.Elapsed.TotalSeconds;
-            float dt = done == 0 ? 1f / 60f : (float)(now - last);
-            last = now;
-            long t0 = Stopwatch.GetTimestamp();
-            engine.RunFrame(dt);
-            stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            done++;
+            while (!window.CloseRequested && !PlatformServices.QuitRequested && done < frames && ScriptPlayer.RunClock(engine) < seconds - 1e-9)
+            {
+                player.ApplyDue(engine);
+                if (opts.ScreenshotPath != null && done == frames - 1) window.RequestScreenshot(opts.ScreenshotPath);
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = done == 0 ? 1f / 60f : (float)(now - last);
+                last = now;
+                long t0 = Stopwatch.GetTimestamp();
+                engine.RunFrame(dt);
+                stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                done++;
+                trace?.AfterFrame(engine);
+            }
         }
         // A run cut short by --seconds or the window still leaves the picture asked for.
         if (opts.ScreenshotPath != null && window.LastScreenshot == null && !window.LastScreenshotFailed)
@@ -41,7 +43,7 @@ public static partial class WindowMode
             engine.RunFrame(1f / 60f);
         }
 
-        engine.Preferences.FlushIfDirty();
+        engine.Preferences.SaveIfDirty();
         if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
         if (opts.StatsPath != null)
         {
@@ -51,6 +53,6 @@ public static partial class WindowMode
             StateDump.Write(json, opts.StatsPath);
         }
         if (opts.ScreenshotPath != null && window.LastScreenshot == null) return 1;
-        return engine.ExceptionCount > 0 ? 1 : 0;
+        return RunStart.ExitCode(engine, player);
     }
 }

@@ -8,15 +8,24 @@ public static class ContentCatalog
         DrivingBindings.Install(engine);
         DefaultGroundDetectionTemplate.Register(engine);
         SettingsAssets.Register(engine);
+        SplashScene.Register(engine);
         EmptyScene.Register(engine);
         ShowroomScene.Register(engine);
         CompactHatchbackTemplate.Register(engine);
         SportsCoupeTemplate.Register(engine);
         PickupTruckTemplate.Register(engine);
         BoxTrailerTemplate.Register(engine);
+        RoadBikeTemplate.Register(engine);
+        DirtBikeTemplate.Register(engine);
+        BikeVariants.Register(engine);
         PlayerContent.Register(engine);
         SandboxScene.Register(engine);
         SandboxDriveScene.Register(engine);
+        SandboxDuskScene.Register(engine);
+        AIConfigAssets.Register(engine);
+        RaceScene.Register(engine);
+        GameFlowContent.Register(engine);
         CityScene.Register(engine);
+        CrashYardScene.Register(engine);
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json.Nodes;
 
 namespace App;
 
@@ -9,10 +8,9 @@ namespace App;
 /// </summary>
 public static class HeadlessRunner
 {
-    public const string DefaultScene = "Empty";
     public const float DefaultSeconds = 5f;
 
-    /// <returns>0 clean, 1 when an exception escaped a callback.</returns>
+    /// <returns>0 clean, 1 when an exception escaped a callback, 2 when a script line failed.</returns>
     public static int Run(RunOptions opts, List<ScriptAction> script)
     {
         using var engine = RunStart.CreateEngine(opts, headless: true);
@@ -22,48 +20,33 @@ public static class HeadlessRunner
     public static int Run(Engine engine, RunOptions opts, List<ScriptAction> script)
     {
         if (opts.Seed is int seed) engine.Random.Reseed(seed);
-        RunStart.LoadScene(engine, opts, opts.Scene ?? DefaultScene);
+        RunStart.LoadScene(engine, opts, opts.Scene ?? RunStart.DefaultScene(engine));
 
         var player = new ScriptPlayer(script);
         var stats = new RunStats();
         engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
-        StreamWriter? trace = opts.TracePath != null ? OpenTrace(opts.TracePath) : null;
-        double nextTrace = 0;
-
+        stats.Stages.Track(engine);
         int frames = opts.Frames ?? int.MaxValue;
         double seconds = opts.Seconds ?? (opts.Frames == null ? DefaultSeconds : double.MaxValue);
         int done = 0;
-        try
+        using (var trace = RunTrace.Open(opts))
         {
-            while (done < frames && engine.Time.TimeSinceSceneLoad < seconds - 1e-9)
+            while (done < frames && !PlatformServices.QuitRequested && ScriptPlayer.RunClock(engine) < seconds - 1e-9)
             {
                 player.ApplyDue(engine);
                 long t0 = Stopwatch.GetTimestamp();
                 engine.RunFrame(opts.FrameStep);
                 stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 done++;
-                if (trace != null && engine.Time.TimeSinceSceneLoad >= nextTrace - 1e-9)
-                {
-                    var line = new JsonObject { ["time"] = StateDump.Round(engine.Time.TimeSinceSceneLoad), ["vehicles"] = StateDump.Vehicles(engine) };
-                    trace.WriteLine(line.ToJsonString());
-                    nextTrace += opts.TraceEvery;
-                }
+                trace?.AfterFrame(engine);
                 // A paused game (time scale 0) still advances frames; a frame cap keeps a scripted pause from running for ever.
                 if (opts.Frames == null && engine.Time.TimeScale == 0 && done > 1_000_000) break;
             }
         }
-        finally { trace?.Dispose(); }
 
-        engine.Preferences.FlushIfDirty();
+        engine.Preferences.SaveIfDirty();
         if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
         if (opts.StatsPath != null) StateDump.Write(stats.ToJson(engine), opts.StatsPath);
-        return engine.ExceptionCount > 0 ? 1 : 0;
-    }
-
-    private static StreamWriter OpenTrace(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return new StreamWriter(path, false) { AutoFlush = false };
+        return RunStart.ExitCode(engine, player);
     }
 }

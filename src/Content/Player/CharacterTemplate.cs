@@ -34,6 +34,7 @@ public static class CharacterTemplate
         var look = new SceneObject("CameraPitch", cameraParent.Transform);
 
         var input = new SceneObject("CharacterInput", root.Transform).AddComponent<CharacterInput>();
+        OnFootControlsTemplate.Build(input.Transform, input);
 
         var walker = root.AddComponent<SimpleCharacterController>();
         walker.Input = input;

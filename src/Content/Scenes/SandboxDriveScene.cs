@@ -9,5 +9,6 @@ internal static class SandboxDriveScene
     {
         SandboxScene.Build();
         SandboxPlayer.AddGameController();
+        PackageMenuTemplate.Add(CursorLockMode.None);
     });
 }

@@ -19,6 +19,7 @@ internal static class SandboxScene
     {
         Build();
         SandboxPlayer.AddOnFoot();
+        PackageMenuTemplate.Add(CursorLockMode.Locked);
     });
 
     public static void Build()

@@ -14,7 +14,11 @@ internal static class ShowroomScene
     private static Material ShadowMaterial => _shadowMaterial!;
     private static Mesh ShadowMesh => _shadowMesh!;
 
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
+    public static void Register(Engine engine) => engine.Scenes.Register(Name, _ =>
+    {
+        Build();
+        PackageMenuTemplate.Add(CursorLockMode.None);
+    });
 
     private static void Build()
     {

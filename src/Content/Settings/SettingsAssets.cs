@@ -13,7 +13,7 @@ internal static class SettingsAssets
     public const int AiDetectionLayer = 9;
 
     /// <summary>Templates a scene without a car may spawn, in order.</summary>
-    public static readonly string[] DrivableVehicles = { "CompactHatchback", "SportsCoupe", "PickupTruck" };
+    public static readonly string[] DrivableVehicles = { "CompactHatchback", "SportsCoupe", "PickupTruck", "RoadBike", "DirtBike" };
 
     public static void Register(Engine engine)
     {
@@ -33,7 +33,7 @@ internal static class SettingsAssets
         {
             DefaultGroundDetection = store.Template(DefaultGroundDetectionTemplate.Name),
             PlayerControllerPrefab = store.Template(PlayerControllerTemplate.Name),
-            PlayerControllerPrefab_ForMobile = store.Template(PlayerControllerTemplate.Name),
+            PlayerControllerPrefab_ForMobile = store.Template(PlayerControllerTemplate.MobileName),
             OrlanMainCamera = store.Template(MainCameraTemplate.Name),
         });
         store.Register(SettingsName, () => new Settings

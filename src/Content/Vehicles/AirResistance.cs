@@ -14,8 +14,8 @@ public class AirResistance : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!_body) return;
-        var v = _body!.Velocity;
+        if (!_body.IsAlive()) return;
+        var v = _body.Velocity;
         float speed = v.Length();
         if (speed < 0.01f) return;
         _body.AddForce(-0.5f * AirDensity * DragArea * speed * v);

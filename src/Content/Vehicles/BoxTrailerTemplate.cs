@@ -72,6 +72,9 @@ internal static class BoxTrailerTemplate
         trailer.DisconnectedSupportPosition = support.Transform.LocalPosition;
         trailer.ConnectedSupportPosition = support.Transform.LocalPosition + new Vector3(0, 0.25f, 0);
         trailer.ConnectSpeed = 5;
+        VehicleEffects.Attach(root, 0.2f);
+        // Rear lamps only: a trailer has no head lamps.
+        CarLamps.Add(root, new CarLamps.Layout { HasFront = false, RearZ = boxCentre.Z - boxSize.Z * 0.5f - 0.005f, TailX = 0.7f, TailY = 0.75f }, "Trailer");
         trailer.JointConfig = new ConfigurableJointConfig
         {
             // A ball hitch: the eye stays on the ball, the trailer swings and pitches freely within limits.

@@ -15,9 +15,11 @@ internal static class CompactHatchbackCar
     public static CarController AddTo(SceneObject root)
     {
         root.AddComponent<AirResistance>().DragArea = DragArea;
-        VehicleSounds.Attach(root);
+        var engineSounds = EngineSoundClips.Shared.InlineFour;
+        var sfx = (CarSFX)VehicleSounds.Attach(root, engineSounds);
         var car = root.AddComponent<CarController>();
         Configure(car);
+        VehicleSounds.MatchPitchToRpm(sfx, engineSounds, car.MinRPM, car.MaxRPM);
         return car;
     }
 

@@ -20,15 +20,19 @@ internal static class CompactHatchbackTemplate
     public const float MountHeight = WheelRadius + SuspensionTravel * 0.5f;
     public static readonly Vector3 CentreOfMass = new(0, 0.50f, WheelBase * 0.5f - WheelBase * 0.4f);
 
+    /// <summary>A hatchback: short hood, tall greenhouse, near-upright hatch.</summary>
+    public static readonly CarBodyPlan Body = new()
+    {
+        Name = "Compact", Class = CarBodyClass.Hatchback, Paint = new Color(0.78f, 0.12f, 0.10f),
+        Length = 4.0f, Width = 1.75f, Height = 1.5f, Floor = 0.30f, Belt = 0.92f, CentreZ = 0.075f,
+        WheelBase = WheelBase, WheelRadius = WheelRadius,
+        CabinFront = 0.85f, CabinRear = -1.62f, FrontRake = 0.5f, RearRake = 0.1f, DoorLength = 1.1f, Mass = Mass,
+    };
+
     public static void Register(Engine engine) => engine.Resources.RegisterTemplate(Name, Build);
 
     public static SceneObject Build()
     {
-        var paint = new Material("CompactPaint", new Color(0.78f, 0.12f, 0.10f)) { Smoothness = 0.6f };
-        var trim = new Material("CompactTrim", new Color(0.08f, 0.08f, 0.09f));
-        var glass = new Material("CompactGlass", new Color(0.10f, 0.14f, 0.18f)) { Smoothness = 0.9f };
-        var head = new Material("CompactHeadLight", new Color(0.95f, 0.95f, 0.85f), new Color(0.3f, 0.3f, 0.25f));
-        var tail = new Material("CompactTailLight", new Color(0.7f, 0.05f, 0.05f), new Color(0.15f, 0, 0));
         var tyre = new Material("CompactTyre", new Color(0.06f, 0.06f, 0.06f));
         var rim = new Material("CompactRim", new Color(0.72f, 0.74f, 0.76f)) { Smoothness = 0.7f };
 
@@ -37,7 +41,6 @@ internal static class CompactHatchbackTemplate
         var fp = new SceneObject("FirstPersonCamera", root.Transform);
         fp.Transform.LocalPosition = new Vector3(-0.37f, 1.20f, -0.10f);
 
-        BuildBody(root.Transform, paint, trim, glass, head, tail);
 
         var colliders = new SceneObject("Colliders", root.Transform);
         var lower = colliders.AddComponent<BoxCollider>();
@@ -58,48 +61,12 @@ internal static class CompactHatchbackTemplate
         vehicle.COM = com;
         vehicle.FirstPersonCameraPos = fp.Transform;
         vehicle.Wheels = wheels;
+        CarInterior.Add(vehicle, fp.Transform.LocalPosition, dashZ: 0.40f, dashTop: 1.0f, cabinWidth: 1.5f);
         root.AddComponent<VehicleDamageController>();
+        CarBodyKit.Build(root.Transform, Body, vehicle, root.Transform.Find("Wheels")!);
+        CarLamps.Add(root, CarLamps.LayoutFor(Body), "Compact");
+        VehicleEffects.AttachCar(root, 0.205f, new[] { new Vector3(0.45f, 0.27f, -1.97f) }, new Vector3(0, 0.98f, 1.35f));
         return root;
-    }
-
-    private static void BuildBody(Transform root, Material paint, Material trim, Material glass, Material head, Material tail)
-    {
-        var body = new SceneObject("Body", root);
-
-        // Main shell over the wheels, its nose dropping towards the bumper (hood line).
-        var shell = MeshOps.Reshaped(MeshBuilder.RoundedBox(new Vector3(1.75f, 0.50f, 4.0f), 0.16f, 14, name: "CompactShell"), p =>
-        {
-            float front = Math.Max(0, p.Z - 1.2f) / 0.8f;
-            float top = Math.Max(0, p.Y) / 0.25f;
-            return new Vector3(p.X, p.Y - 0.10f * front * top, p.Z);
-        });
-        RoadCarBuilder.Part(body.Transform, "Shell", shell, paint, new Vector3(0, 0.67f, 0.075f));
-
-        // Greenhouse: narrower towards the roof, raked windscreen, near-upright hatch.
-        var cabin = MeshOps.Reshaped(MeshBuilder.RoundedBox(new Vector3(1.52f, 0.60f, 2.3f), 0.12f, 12, name: "CompactCabin"), p =>
-        {
-            float t = (p.Y + 0.30f) / 0.60f;
-            float x = p.X * (1 - 0.12f * t);
-            float z = p.Z > 0 ? p.Z * (1 - 0.50f * t) : p.Z * (1 - 0.08f * t);
-            return new Vector3(x, p.Y, z);
-        });
-        RoadCarBuilder.Part(body.Transform, "Cabin", cabin, glass, new Vector3(0, 1.21f, -0.35f));
-
-        var roof = MeshOps.Reshaped(MeshBuilder.RoundedBox(new Vector3(1.34f, 0.07f, 1.62f), 0.03f, 8, name: "CompactRoof"), p => p);
-        RoadCarBuilder.Part(body.Transform, "Roof", roof, paint, new Vector3(0, 1.49f, -0.62f));
-
-        // Sills between the wheels and bumpers beyond them leave the wheel arches open.
-        RoadCarBuilder.Part(body.Transform, "Sills", MeshBuilder.RoundedBox(new Vector3(1.70f, 0.22f, 1.80f), 0.05f, 4, name: "CompactSills"), trim, new Vector3(0, 0.34f, 0));
-        RoadCarBuilder.Part(body.Transform, "FrontBumper", MeshBuilder.RoundedBox(new Vector3(1.72f, 0.26f, 0.42f), 0.08f, 4, name: "CompactFrontBumper"), trim, new Vector3(0, 0.36f, 1.86f));
-        RoadCarBuilder.Part(body.Transform, "RearBumper", MeshBuilder.RoundedBox(new Vector3(1.72f, 0.26f, 0.34f), 0.08f, 4, name: "CompactRearBumper"), trim, new Vector3(0, 0.36f, -1.76f));
-        RoadCarBuilder.Part(body.Transform, "Grille", MeshBuilder.Box(new Vector3(0.9f, 0.14f, 0.04f), name: "CompactGrille"), trim, new Vector3(0, 0.56f, 2.07f));
-
-        foreach (int side in new[] { -1, 1 })
-        {
-            RoadCarBuilder.Part(body.Transform, side < 0 ? "HeadLightL" : "HeadLightR", MeshBuilder.Box(new Vector3(0.34f, 0.12f, 0.05f), name: "CompactHeadLight"), head, new Vector3(side * 0.58f, 0.74f, 2.05f));
-            RoadCarBuilder.Part(body.Transform, side < 0 ? "TailLightL" : "TailLightR", MeshBuilder.Box(new Vector3(0.26f, 0.16f, 0.05f), name: "CompactTailLight"), tail, new Vector3(side * 0.66f, 0.80f, -1.94f));
-            RoadCarBuilder.Part(body.Transform, side < 0 ? "MirrorL" : "MirrorR", MeshBuilder.RoundedBox(new Vector3(0.16f, 0.11f, 0.08f), 0.03f, 3, name: "CompactMirror"), paint, new Vector3(side * 0.86f, 1.02f, 0.62f));
-        }
     }
 
     private static Wheel BuildWheel(Transform parent, string name, int side, bool front, Material tyreMat, Material rimMat)

@@ -3,7 +3,7 @@ using Korvex;
 namespace Content;
 
 /// <summary>
-/// The pickup's drive train: a 3.5-litre class V6, 400 N·m at 3000 rpm and about 200 kW at 5000,
+/// The pickup's drive train: a five-litre class cross-plane V8, 400 N·m at 3000 rpm and about 200 kW at 5000,
 /// six-speed automatic with a low first for towing, rear-wheel drive.
 /// </summary>
 internal static class PickupTruckCar

@@ -34,6 +34,7 @@ internal static class PickupTruckTemplate
         Sideways = new WheelFrictionCurve(0.2f, 0.9f, 0.5f, 0.75f),
         BrakeFront = 2900, BrakeRear = 1600,
         RollingResistance = 0.015f,
+        EngineSounds = () => EngineSoundClips.Shared.CrossPlaneEight,
         DragArea = 1.30f,
         Hitch = Hitch,
         OpenBed = true,

@@ -10,9 +10,6 @@ internal static class RoadCarBuilder
 {
     public static CarController Build(RoadCarLayout l, Action<CarController> configure, out SceneObject root)
     {
-        var paint = new Material(l.Name + "Paint", l.Paint) { Smoothness = 0.6f };
-        var trim = new Material(l.Name + "Trim", new Color(0.08f, 0.08f, 0.09f));
-        var glass = new Material(l.Name + "Glass", new Color(0.10f, 0.14f, 0.18f)) { Smoothness = 0.9f };
         var tyre = new Material(l.Name + "Tyre", new Color(0.06f, 0.06f, 0.06f));
         var rim = new Material(l.Name + "Rim", new Color(0.72f, 0.74f, 0.76f)) { Smoothness = 0.7f };
 
@@ -21,25 +18,8 @@ internal static class RoadCarBuilder
         var size = l.BodySize;
         float floor = l.WheelRadius * 0.75f;
         float lowerHeight = (size.Y - floor) * 0.5f;
-        var bodyObj = new SceneObject("Body", root.Transform);
-        Part(bodyObj.Transform, "Shell", MeshBuilder.RoundedBox(new Vector3(size.X, lowerHeight, size.Z), 0.14f, 10, name: l.Name + "Shell"), paint,
-            new Vector3(0, floor + lowerHeight * 0.5f, 0));
         float cabinLength = l.OpenBed ? size.Z * 0.36f : size.Z * 0.55f;
         float cabinZ = l.OpenBed ? size.Z * 0.12f : -size.Z * 0.06f;
-        Part(bodyObj.Transform, "Cabin", MeshBuilder.RoundedBox(new Vector3(size.X * 0.88f, size.Y - floor - lowerHeight, cabinLength), 0.1f, 8, name: l.Name + "Cabin"), glass,
-            new Vector3(0, floor + lowerHeight + (size.Y - floor - lowerHeight) * 0.5f, cabinZ));
-        if (l.OpenBed)
-        {
-            float bedLength = size.Z * 0.4f, bedZ = -size.Z * 0.5f + bedLength * 0.5f + 0.05f;
-            foreach (int side in new[] { -1, 1 })
-                Part(bodyObj.Transform, side < 0 ? "BedSideL" : "BedSideR", MeshBuilder.Box(new Vector3(0.06f, 0.45f, bedLength), name: l.Name + "BedSide"), paint,
-                    new Vector3(side * (size.X * 0.5f - 0.03f), floor + lowerHeight + 0.22f, bedZ));
-            Part(bodyObj.Transform, "Tailgate", MeshBuilder.Box(new Vector3(size.X, 0.45f, 0.06f), name: l.Name + "Tailgate"), paint,
-                new Vector3(0, floor + lowerHeight + 0.22f, -size.Z * 0.5f + 0.08f));
-        }
-        Part(bodyObj.Transform, "FrontBumper", MeshBuilder.RoundedBox(new Vector3(size.X * 0.98f, 0.24f, 0.3f), 0.06f, 4, name: l.Name + "Bumper"), trim,
-            new Vector3(0, floor + 0.1f, size.Z * 0.5f - 0.1f));
-
         var colliders = new SceneObject("Colliders", root.Transform);
         var lower = colliders.AddComponent<BoxCollider>();
         lower.Center = new Vector3(0, floor + lowerHeight * 0.5f, 0);
@@ -52,7 +32,8 @@ internal static class RoadCarBuilder
 
         root.AddComponent<AirResistance>().DragArea = l.DragArea;
 
-        VehicleSounds.Attach(root);
+        var engineSounds = l.EngineSounds?.Invoke();
+        var sounds = VehicleSounds.Attach(root, engineSounds);
         var car = root.AddComponent<CarController>();
         car.VehicleName = l.DisplayName;
         car.COM = com;
@@ -70,9 +51,26 @@ internal static class RoadCarBuilder
             car.TrailerConnectorMask = 1 << BoxTrailerTemplate.ConnectorLayer;
         }
 
+        AddSeatView(car, l, floor + lowerHeight, cabinZ + cabinLength * 0.5f);
         root.AddComponent<VehicleDamageController>();
+        var plan = CarBodyKit.PlanFor(l);
+        CarBodyKit.Build(root.Transform, plan, car, root.Transform.Find("Wheels")!);
+        CarLamps.Add(root, CarLamps.LayoutFor(plan), l.Name);
+        VehicleEffects.AttachCar(root, l.WheelWidth, l.ExhaustPositions(), l.EngineBay);
         configure(car);
+        if (sounds is CarSFX sfx && engineSounds != null) VehicleSounds.MatchPitchToRpm(sfx, engineSounds, car.MinRPM, car.MaxRPM);
         return car;
+    }
+
+    /// <summary>The driver's eye on the left seat, and the dashboard and steering wheel before it.</summary>
+    private static void AddSeatView(CarController car, RoadCarLayout l, float beltLine, float cabinFront)
+    {
+        float dashTop = beltLine + 0.1f, dashZ = cabinFront - 0.42f;
+        var eye = new Vector3(-0.37f * l.BodySize.X / 1.75f, dashTop + 0.2f, dashZ - 0.5f);
+        var seat = new SceneObject("FirstPersonCamera", car.Transform);
+        seat.Transform.LocalPosition = eye;
+        car.FirstPersonCameraPos = seat.Transform;
+        CarInterior.Add(car, eye, dashZ, dashTop, l.BodySize.X * 0.8f);
     }
 
     /// <summary>A vehicle's root: its rigid body (no linear drag, the air drag does that) and the centre-of-mass marker.</summary>

@@ -27,7 +27,23 @@ internal sealed record RoadCarLayout
     /// <summary>Where the tow hitch sits, local to the root; null for a car without one.</summary>
     public Vector3? Hitch;
     public bool OpenBed;
+    /// <summary>Tail pipes: one on the right, or a pair either side.</summary>
+    public int Exhausts = 1;
+    /// <summary>The engine's recordings, made when the first car of the kind is built.</summary>
+    public Func<EngineSoundSet>? EngineSounds;
 
     public float MountHeight => WheelRadius + Travel * 0.5f;
+
+    /// <summary>Pipe ends just behind the rear bumper, low down.</summary>
+    public Vector3[] ExhaustPositions()
+    {
+        float z = -BodySize.Z * 0.5f - 0.05f, y = WheelRadius * 0.85f;
+        return Exhausts >= 2
+            ? new[] { new Vector3(-BodySize.X * 0.28f, y, z), new Vector3(BodySize.X * 0.28f, y, z) }
+            : new[] { new Vector3(BodySize.X * 0.3f, y, z) };
+    }
+
+    /// <summary>Under the bonnet, a little above its top so the smoke leaves through the shut line.</summary>
+    public Vector3 EngineBay => new(0, WheelRadius * 0.75f + (BodySize.Y - WheelRadius * 0.75f) * 0.5f + 0.05f, BodySize.Z * 0.33f);
     public Vector3 CentreOfMass => new(0, CentreOfMassHeight, WheelBase * 0.5f - WheelBase * (1 - FrontShare));
 }

@@ -31,6 +31,8 @@ internal static class SportsCoupeTemplate
         Sideways = new WheelFrictionCurve(0.2f, 1.15f, 0.5f, 0.95f),
         BrakeFront = 2100, BrakeRear = 1650,
         RollingResistance = 0.011f,
+        Exhausts = 2,
+        EngineSounds = () => EngineSoundClips.Shared.StraightSix,
         DragArea = 0.68f,
     };
 

@@ -59,8 +59,8 @@ public class TorqueDriver : Component, ICarControl
         HandBrake = false;
         Acceleration = throttle;
         BrakeReverse = brake;
-        if (!_vehicle || _vehicle is CarController) return;
-        foreach (var w in _vehicle!.Wheels)
+        if (!_vehicle.IsAlive() || _vehicle is CarController) return;
+        foreach (var w in _vehicle.Wheels)
         {
             if (!w) continue;
             w.SetMotorTorque(torque, false);

@@ -18,10 +18,11 @@ public static class MathExtentions
     public static int Repeat(this int value, int minValue, int maxValue)
     {
         if (maxValue < minValue) return minValue;
-        int size = maxValue - minValue + 1;
-        if (value < minValue) value += ((minValue - value + size - 1) / size) * size;
-        else if (value > maxValue) value -= ((value - maxValue + size - 1) / size) * size;
-        return value;
+        // in 64 bits: a range as wide as int itself, or a value near its ends, cannot overflow
+        long size = (long)maxValue - minValue + 1;
+        long offset = ((long)value - minValue) % size;
+        if (offset < 0) offset += size;
+        return (int)(minValue + offset);
     }
 
     /// <summary>Nearest integer, an exact half to the even neighbour.</summary>

@@ -7,7 +7,8 @@ public partial class VehicleSFX
     {
         if (!WheelSounds.TryGetValue(groundType, out var sound))
         {
-            var template = WheelsEffectSourceRef!;
+            var template = WheelsEffectSourceRef;
+            if (!template.IsAlive()) return;
             var source = template.SceneObject.AddComponent<AudioSource>();
             source.PlayOnCreation = template.PlayOnCreation;
             source.SpatialBlend = template.SpatialBlend;
@@ -76,7 +77,7 @@ public partial class VehicleSFX
         if (clip == null) return;
         float now = Time.TimeSinceSceneLoad;
         if (LastPlaySoundTime.TryGetValue(clip, out float last) && now - last < MinTimeBetweenSuspensionSounds) return;
-        if (OtherEffectsSource) OtherEffectsSource!.PlayOneShot(clip, (force + 0.4f).Clamp(0, 1));
+        if (OtherEffectsSource.IsAlive()) OtherEffectsSource.PlayOneShot(clip, (force + 0.4f).Clamp(0, 1));
         LastPlaySoundTime[clip] = now;
     }
 
@@ -106,7 +107,7 @@ public partial class VehicleSFX
         if (now - LastCollisionTime < MinTimeBetweenCollisions) return;
         LastCollisionTime = now;
         var clip = GetClipForCollision(layer, magnitude, out float divider);
-        if (OtherEffectsSource) OtherEffectsSource!.PlayOneShot(clip, (magnitude / divider.Clamp(0, 40)).Clamp(0, 1));
+        if (OtherEffectsSource.IsAlive()) OtherEffectsSource.PlayOneShot(clip, (magnitude / divider.Clamp(0, 40)).Clamp(0, 1));
     }
 
     /// <summary>Keeps the scrape clip for this contact sounding; each clip has its own source.</summary>
@@ -125,7 +126,7 @@ public partial class VehicleSFX
             data = new FrictionSoundData { Source = source };
             FrictionSounds[clip] = data;
         }
-        if (data.Source && !data.Source!.IsPlaying) data.Source.Play();
+        if (data.Source.IsAlive() && !data.Source.IsPlaying) data.Source.Play();
         data.LastFrictionTime = Time.TimeSinceStart;
     }
 
@@ -137,7 +138,7 @@ public partial class VehicleSFX
         foreach (var data in FrictionSounds.Values)
         {
             var source = data.Source;
-            if (!source || !source!.IsPlaying) continue;
+            if (!source.IsAlive() || !source.IsPlaying) continue;
             float elapsed = now - data.LastFrictionTime;
             if (elapsed > PlayFrictionTime)
             {

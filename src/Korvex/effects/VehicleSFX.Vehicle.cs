@@ -7,17 +7,17 @@ public partial class VehicleSFX
     protected override void OnStart()
     {
         Vehicle ??= GetComponentInParent<VehicleController>();
-        if (!Vehicle)
+        if (!Vehicle.IsAlive())
         {
             Log.Error("[{0}] VehicleSFX without VehicleController in parent", Name);
             Enabled = false;
             return;
         }
 
-        if (OtherEffectsSource && OtherEffectsSource!.SceneObject.ActiveInHierarchy)
-            Vehicle!.CollisionAction += PlayCollisionSound;
+        if (OtherEffectsSource.IsAlive() && OtherEffectsSource.SceneObject.ActiveInHierarchy)
+            Vehicle.CollisionAction += PlayCollisionSound;
 
-        if (WheelsEffectSourceRef && WheelsEffectSourceRef!.SceneObject.ActiveInHierarchy)
+        if (WheelsEffectSourceRef.IsAlive() && WheelsEffectSourceRef.SceneObject.ActiveInHierarchy)
         {
             WheelsEffectSourceRef.Volume = 0;
             GroundSound? owner = null;
@@ -33,23 +33,23 @@ public partial class VehicleSFX
             UpdateAction += UpdateWheels;
         }
 
-        if (FrictionEffectSourceRef && FrictionEffectSourceRef!.SceneObject.ActiveInHierarchy)
+        if (FrictionEffectSourceRef.IsAlive() && FrictionEffectSourceRef.SceneObject.ActiveInHierarchy)
         {
             if (FrictionEffectSourceRef.Clip != null)
                 FrictionSounds[FrictionEffectSourceRef.Clip] = new FrictionSoundData { Source = FrictionEffectSourceRef, LastFrictionTime = Time.TimeSinceStart };
             FrictionEffectSourceRef.Stop();
             UpdateAction += UpdateFrictions;
-            Vehicle!.CollisionStayAction += PlayCollisionStayAction;
+            Vehicle.CollisionStayAction += PlayCollisionStayAction;
         }
     }
 
     protected override void OnPhysicsStep()
     {
-        if (!Vehicle) return;
+        if (!Vehicle.IsAlive()) return;
         if (Time.TimeSinceSceneLoad < 0.5f) return;
         if (LowSuspensionClip == null && MediumSuspensionClip == null && HighSuspensionClip == null) return;
         Wheel? hardest = null;
-        foreach (var wheel in Vehicle!.Wheels)
+        foreach (var wheel in Vehicle.Wheels)
         {
             if (wheel.IsDead) continue;
             if (hardest == null || wheel.SuspensionPosDiff > hardest.SuspensionPosDiff) hardest = wheel;
@@ -60,7 +60,8 @@ public partial class VehicleSFX
 
     private void UpdateWheels()
     {
-        foreach (var wheel in Vehicle!.Wheels)
+        if (!Vehicle.IsAlive()) return;
+        foreach (var wheel in Vehicle.Wheels)
         {
             if (wheel.IsDead) continue;
             CountWheel(wheel.CurrentGroundConfig.GroundType, wheel.SlipNormalized);
@@ -68,11 +69,11 @@ public partial class VehicleSFX
         UpdateGroundSources(Vehicle.CurrentSpeed, Time.DeltaTime);
     }
 
-    private void UpdateFrictions() => UpdateFrictions(Vehicle ? Vehicle!.CurrentSpeed : 0);
+    private void UpdateFrictions() => UpdateFrictions(Vehicle.IsAlive() ? Vehicle.CurrentSpeed : 0);
 
     public void PlayCollisionSound(VehicleController vehicle, Collision collision)
     {
-        if (!Vehicle!.VehicleIsVisible) return;
+        if (!Vehicle.IsAlive() || !Vehicle.VehicleIsVisible) return;
         var other = collision.RigidBody;
         float m = other != null ? (Vehicle.RB.Velocity - other.Velocity).Length() : collision.RelativeVelocity.Length();
         var otherObject = collision.Collider != null ? collision.Collider.SceneObject : null;
@@ -89,7 +90,7 @@ public partial class VehicleSFX
     /// <summary>One step of contact; a body moving along with the car (within 5 m/s) does not scrape.</summary>
     internal void Scrape(int layer, float contactSpeed, Vector3? otherBodyVelocity)
     {
-        if (Vehicle!.CurrentSpeed < 1) return;
+        if (!Vehicle.IsAlive() || Vehicle.CurrentSpeed < 1) return;
         if (otherBodyVelocity is { } v && (Vehicle.RB.Velocity - v).LengthSquared() <= 25) return;
         PlayFriction(layer, contactSpeed, Vehicle.CurrentSpeed);
     }
@@ -97,8 +98,8 @@ public partial class VehicleSFX
     public void AddStudioListiner()
     {
         Vehicle ??= GetComponentInParent<VehicleController>();
-        if (!Vehicle) return;
-        var listener = Vehicle!.GetComponent<AudioListener>();
+        if (!Vehicle.IsAlive()) return;
+        var listener = Vehicle.GetComponent<AudioListener>();
         if (listener != null) listener.Enabled = true;
         else Vehicle.SceneObject.AddComponent<AudioListener>();
     }
@@ -106,8 +107,8 @@ public partial class VehicleSFX
     public void RemoveStudioListiner()
     {
         Vehicle ??= GetComponentInParent<VehicleController>();
-        if (!Vehicle) return;
-        var listener = Vehicle!.GetComponent<AudioListener>();
+        if (!Vehicle.IsAlive()) return;
+        var listener = Vehicle.GetComponent<AudioListener>();
         if (listener != null) listener.Destroy();
     }
 }

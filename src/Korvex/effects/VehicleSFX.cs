@@ -50,8 +50,8 @@ public partial class VehicleSFX : Component
 
     protected override void OnDestroyed()
     {
-        foreach (var sound in WheelSounds.Values) if (sound.Source) sound.Source!.Stop();
-        foreach (var data in FrictionSounds.Values) if (data.Source) data.Source!.Stop();
+        foreach (var sound in WheelSounds.Values) if (sound.Source.IsAlive()) sound.Source.Stop();
+        foreach (var data in FrictionSounds.Values) if (data.Source.IsAlive()) data.Source.Stop();
         base.OnDestroyed();
     }
 }

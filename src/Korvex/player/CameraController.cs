@@ -47,9 +47,9 @@ public partial class CameraController : InitializePlayer
     {
         get
         {
-            if (!Car) return 0;
-            float size = Car!.Size;
-            if (Car.ConnectedTrailer) size += Car.ConnectedTrailer!.Size;
+            if (!Car.IsAlive()) return 0;
+            float size = Car.Size;
+            if (Car.ConnectedTrailer.IsAlive()) size += Car.ConnectedTrailer.Size;
             return size;
         }
     }
@@ -59,10 +59,10 @@ public partial class CameraController : InitializePlayer
         get
         {
             if (CurrentFrame == Time.FrameCount) return _TargetPoint;
-            if (!Vehicle || Vehicle!.RB == null) return Transform.Position;
+            if (!Vehicle.IsAlive() || Vehicle.RB == null) return Transform.Position;
             var anchor = Vehicle.FirstPersonCameraPos;
             _TargetPoint = ActivePreset is { IsFirstPerson: true } && anchor != null
-                ? anchor!.Position
+                ? anchor.Position
                 : Vehicle.Transform.TransformPoint(Vehicle.Bounds.Center);
             CurrentFrame = Time.FrameCount;
             return _TargetPoint;
@@ -79,33 +79,33 @@ public partial class CameraController : InitializePlayer
     protected override void OnStart()
     {
         base.OnStart();
-        if (UserControl) UserControl!.OnChangeViewAction += SetNextCamera;
+        if (UserControl.IsAlive()) UserControl.OnChangeViewAction += SetNextCamera;
     }
 
     protected override void OnDestroyed()
     {
-        if (UserControl) UserControl!.OnChangeViewAction -= SetNextCamera;
+        if (UserControl.IsAlive()) UserControl.OnChangeViewAction -= SetNextCamera;
         Unsubscribe();
         base.OnDestroyed();
     }
 
     private void Unsubscribe()
     {
-        if (Car) Car!.OnConnectTrailer -= SoftMoveCamera;
-        if (Vehicle) Vehicle!.AfterResetVehicleAction -= OnResetCar;
+        if (Car.IsAlive()) Car.OnConnectTrailer -= SoftMoveCamera;
+        if (Vehicle.IsAlive()) Vehicle.AfterResetVehicleAction -= OnResetCar;
     }
 
     public override bool Initialize(VehicleController? vehicle)
     {
-        if (Car) Car!.OnConnectTrailer -= SoftMoveCamera;
-        if (!base.Initialize(vehicle) || !Car) return IsInitialized;
+        if (Car.IsAlive()) Car.OnConnectTrailer -= SoftMoveCamera;
+        if (!base.Initialize(vehicle) || !Car.IsAlive()) return IsInitialized;
 
         CurrentFrame = 0;
         // start the speed history at the car's speed, or binding a moving car reads as a huge jolt
-        PrevCarSpeed = Car!.CurrentSpeed;
+        PrevCarSpeed = Car.CurrentSpeed;
         CarSpeedDelta = 0;
         Car.OnConnectTrailer += SoftMoveCamera;
-        Vehicle!.AfterResetVehicleAction += OnResetCar;
+        Car.AfterResetVehicleAction += OnResetCar;
 
         TargetHorizontalRotation = 0;
         if (HorizontalRotation != null) HorizontalRotation.LocalRotation = Quaternion.Identity;
@@ -116,22 +116,25 @@ public partial class CameraController : InitializePlayer
         Transform.Rotation = Car.Transform.Rotation;
 
         if (!MainCamera) MainCamera = FindOrCreateCamera(CameraParentTransform);
-        if (MainCamera) PreInitializedFOV = MainCamera!.FieldOfView;
+        if (MainCamera.IsAlive()) PreInitializedFOV = MainCamera.FieldOfView;
 
         ActivePresetIndex = Preferences.GetInt(PresetKey, 0);
         UpdateActiveCamera(true);
         return IsInitialized;
     }
 
-    /// <summary>The scene's main camera, else one tagged for the player, else a new one from the settings' template.</summary>
+    /// <summary>
+    /// The scene's main camera, else one tagged for the player, else a new one from the settings' template; a
+    /// camera found in the scene is carried on the rig's arm too, or the view would stay where the scene put it.
+    /// </summary>
     internal static Camera? FindOrCreateCamera(Transform? parent)
     {
         var camera = Camera.Main;
-        if (camera) return camera;
+        if (camera) return Carried(camera!, parent);
         foreach (var tagged in SceneObject.FindAllWithTag(CameraTag, includeInactive: true))
         {
             camera = tagged.GetComponent<Camera>();
-            if (camera) return camera;
+            if (camera) return Carried(camera!, parent);
         }
         var template = B.ResourcesSettings.OrlanMainCamera;
         if (template == null) return null;
@@ -145,10 +148,21 @@ public partial class CameraController : InitializePlayer
         return made.GetComponent<Camera>();
     }
 
+    private static Camera Carried(Camera camera, Transform? parent)
+    {
+        if (parent != null && camera.Transform != parent && !camera.Transform.IsChildOf(parent))
+        {
+            camera.Transform.SetParent(parent, false);
+            camera.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            if (!camera.SceneObject.ActiveSelf) camera.SceneObject.SetActive(true);
+        }
+        return camera;
+    }
+
     public override void Uninitialize()
     {
         Unsubscribe();
-        if (MainCamera) MainCamera!.FieldOfView = PreInitializedFOV;
+        if (MainCamera.IsAlive()) MainCamera.FieldOfView = PreInitializedFOV;
         base.Uninitialize();
     }
 
@@ -173,7 +187,7 @@ public partial class CameraController : InitializePlayer
         SoftMoveCameraSequence = glide.IsRunning ? glide : null;
     }
 
-    private bool UsablePreset(CameraPreset preset) => !preset.IsFirstPerson || (Vehicle && Vehicle!.FirstPersonCameraPos != null);
+    private bool UsablePreset(CameraPreset preset) => !preset.IsFirstPerson || (Vehicle.IsAlive() && Vehicle.FirstPersonCameraPos != null);
 
     public void UpdateActiveCamera(bool fastCameraRotation)
     {
@@ -235,15 +249,15 @@ public partial class CameraController : InitializePlayer
 
     protected override void OnPhysicsStep()
     {
-        if (!Vehicle || ActivePreset == null) return;
-        float speed = Vehicle!.CurrentSpeed;
+        if (!Vehicle.IsAlive() || ActivePreset == null) return;
+        float speed = Vehicle.CurrentSpeed;
         CarSpeedDelta += ((speed - PrevCarSpeed) - CarSpeedDelta) * ActivePreset.GForceLerp.Clamp();
         PrevCarSpeed = speed;
     }
 
     protected override void OnAfterUpdate()
     {
-        if (!Vehicle || ActivePreset == null || Vehicle!.RB == null) return;
+        if (!Vehicle.IsAlive() || ActivePreset == null || Vehicle.RB == null) return;
         var preset = ActivePreset;
         var car = Vehicle;
         float speed = car.CurrentSpeed;
@@ -254,9 +268,9 @@ public partial class CameraController : InitializePlayer
         if (preset.EnableRotation)
         {
             var viewDelta = Vector2.Zero;
-            if (UserControl)
+            if (UserControl.IsAlive())
             {
-                viewDelta = UserControl!.ViewDelta;
+                viewDelta = UserControl.ViewDelta;
                 ManualRotation = UserControl.ManualCameraRotation;
             }
             if (ManualRotation)
@@ -311,10 +325,10 @@ public partial class CameraController : InitializePlayer
         Transform.Position = root;
 
         // 5. field of view
-        if (MainCamera)
+        if (MainCamera.IsAlive())
         {
-            float target = TargetFov(preset, speed, Car && Car!.InBoost, Car ? Car!.CurrentAcceleration : 0);
-            MainCamera!.FieldOfView += (target - MainCamera.FieldOfView) * (preset.ChangeFovSpeed * dt).Clamp();
+            float target = TargetFov(preset, speed, Car.IsAlive() && Car.InBoost, Car.IsAlive() ? Car.CurrentAcceleration : 0);
+            MainCamera.FieldOfView += (target - MainCamera.FieldOfView) * (preset.ChangeFovSpeed * dt).Clamp();
         }
 
         // 6, 7
@@ -322,7 +336,7 @@ public partial class CameraController : InitializePlayer
         UpdateEffects();
     }
 
-    private int CurrentGear => Car ? Car!.CurrentGear : 0;
+    private int CurrentGear => Car.IsAlive() ? Car.CurrentGear : 0;
 
     private Quaternion RootTarget(CameraPreset preset, VehicleController car, Vector3 flat, float speed)
     {
@@ -356,7 +370,7 @@ public partial class CameraController : InitializePlayer
             var offset = CameraParentTransform.Position - origin;
             float distance = offset.Length();
             var d = distance <= 1e-5f ? Vector3.Zero : offset / distance;
-            FindObstacle(origin + 0.2f * d, d, RayDistance - 0.2f, ObstacleMask, Hits, Vehicle ? Vehicle!.RB : null, out Hit);
+            FindObstacle(origin + 0.2f * d, d, RayDistance - 0.2f, ObstacleMask, Hits, Vehicle.IsAlive() ? Vehicle.RB : null, out Hit);
             if (Hit.Collider != null)
             {
                 CameraParentTransform.Position = Mathx.MoveTowards(Hit.Point, origin, DistanceToObstacle);
@@ -379,7 +393,7 @@ public partial class CameraController : InitializePlayer
     public void UpdateEffects()
     {
         if (ActivePreset == null) return;
-        UpdateShake(ActivePreset, Vehicle ? Vehicle!.CurrentSpeed : 0, Time.DeltaTime, Engine.Require.Random);
+        UpdateShake(ActivePreset, Vehicle.IsAlive() ? Vehicle.CurrentSpeed : 0, Time.DeltaTime, Engine.Require.Random);
     }
 
     private IEnumerator DoSoftMoveCamera(bool needCheckObstacles)

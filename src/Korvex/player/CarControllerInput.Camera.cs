@@ -30,10 +30,11 @@ public partial class CarControllerInput
         if (GameSettings.IsMobilePlatform) UpdateTouchRotation();
         else
         {
+            // this frame's motion decides, so motion that arrives on a frame of its own is not dropped
+            ViewDelta = new Vector2(Input.GetAxis(MouseX), Input.GetAxis(MouseY));
             ManualCameraRotation = RotateCameraWithMousePressed
                 ? Input.GetMouseButton(MouseButton.Left)
                 : ViewDelta.LengthSquared() > 0.05f;
-            ViewDelta = new Vector2(Input.GetAxis(MouseX), Input.GetAxis(MouseY));
         }
     }
 

@@ -60,6 +60,9 @@ public partial class CarControllerInput
     public bool Boost { get; set; }
 
     public float TargetHorizontal;
+
+    /// <summary>On-screen driving schemes now shown; while any is, they alone write the driving values.</summary>
+    public int ScreenControlsShown;
     public bool IsFirstPlayer { get; set; }
 
     public event Action? OnChangeViewAction;
@@ -92,8 +95,9 @@ public partial class CarControllerInput
     {
         UpdateDebugKeys();
 
-        // The on-screen controls own the values while a finger or the pointer is down.
-        if (Input.TouchCount > 0 || Input.GetMouseButton(MouseButton.Left)) return;
+        // The on-screen controls own the values while a finger or the pointer is down, and while a
+        // scheme is shown at all: tilt and the wheel steer with no finger down.
+        if (Input.TouchCount > 0 || Input.GetMouseButton(MouseButton.Left) || ScreenControlsShown > 0) return;
 
         if (UseBindingsFromInputManager) ReadBindings();
         else ReadKeyboard();
@@ -107,7 +111,8 @@ public partial class CarControllerInput
         BrakeReverse = -vertical.Clamp(-1, 0);
         Boost = Input.GetKey(BoostKey);
         HandBrake = Input.GetKey(HandBrakeKey);
-        Pitch = Input.GetKey(PichUpKey) ? 1 : Input.GetKey(PichDownKey) ? -1 : 0;
+        // The lean keys first; without them the named lean binding (its keys and the stick) still rides a bike.
+        Pitch = Input.GetKey(PichUpKey) ? 1 : Input.GetKey(PichDownKey) ? -1 : Input.GetAxis(PitchAxis);
 
         if (Input.GetKeyDown(NextGearKey)) NextGear();
         if (Input.GetKeyDown(PrevGearKey)) PrevGear();

@@ -24,9 +24,8 @@ public class CharacterInput : Component
     {
         if (EntrerInCarBtn != null)
         {
-            // the listeners registered now are the ones the button reaches
-            var listeners = OnEntrerInCar;
-            EntrerInCarBtn.OnClick.AddListener(() => listeners.SafeInvoke());
+            // whoever listens at the time of the click is reached, also listeners added later
+            EntrerInCarBtn.OnClick.AddListener(() => OnEntrerInCar.SafeInvoke());
         }
         if (PfrentForUI != null) PfrentForUI.SetActive(GameSettings.IsMobilePlatform);
     }

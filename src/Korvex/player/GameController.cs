@@ -22,11 +22,11 @@ public class GameController : Singleton<GameController>
     public List<VehicleController> AllVehicles = new();
 
     public static bool SplitScreen
-        => Instance && Instance!.m_SplitScreen && SoundHelper.SoundSupportSplitScreen && InputHelper.InputSupportSplitScreen;
+        => Instance.IsAlive() && Instance.m_SplitScreen && SoundHelper.SoundSupportSplitScreen && InputHelper.InputSupportSplitScreen;
 
     protected override void OnStart()
     {
-        if (TimeScaleText) TimeScaleText!.SceneObject.SetActive(false);
+        if (TimeScaleText.IsAlive()) TimeScaleText.SceneObject.SetActive(false);
 
         if (StartPositions == null || StartPositions.Length == 0)
         {
@@ -75,18 +75,18 @@ public class GameController : Singleton<GameController>
 
     public InitializePlayer? UpdateSelectedCar(InitializePlayer? player, CarController? car)
     {
-        if (!player)
+        if (!player.IsAlive())
         {
             var template = GameSettings.IsMobilePlatform
                 ? B.ResourcesSettings.PlayerControllerPrefab_ForMobile
                 : B.ResourcesSettings.PlayerControllerPrefab;
             if (template == null) return null;
             player = SceneObject.Instantiate(template).GetComponent<InitializePlayer>();
-            if (!player) return null;
+            if (!player.IsAlive()) return null;
         }
-        if (player!.Initialize(car))
+        if (player.Initialize(car) && player.Vehicle.IsAlive())
         {
-            player.SceneObject.Name = string.Format("PlayerController_{0}", player.Vehicle!.Name);
+            player.SceneObject.Name = string.Format("PlayerController_{0}", player.Vehicle.Name);
             Log.Info("Player for {0} is initialized", player.Vehicle.Name);
         }
         return player;
@@ -95,8 +95,8 @@ public class GameController : Singleton<GameController>
     public void SetNextCar()
     {
         if (AllCars.Count == 0) return;
-        if (PlayerCar1) PlayerController.SoundOf(PlayerCar1!)?.RemoveStudioListiner();
-        int index = PlayerCar1 ? AllCars.IndexOf(PlayerCar1!) + 1 : 1;
+        if (PlayerCar1.IsAlive()) PlayerController.SoundOf(PlayerCar1)?.RemoveStudioListiner();
+        int index = PlayerCar1.IsAlive() ? AllCars.IndexOf(PlayerCar1) + 1 : 1;
         PlayerCar1 = AllCars[index.Repeat(0, AllCars.Count - 1)];
         UpdateSelectedCars();
     }
@@ -105,12 +105,13 @@ public class GameController : Singleton<GameController>
 
     public void ChangeTimeScale(float delta)
     {
-        Time.TimeScale = (Time.TimeScale + delta).Clamp(0.1f, 2f);
+        // Kept to exact tenths: summed float steps drift (two presses down from 1 read 0.79999995).
+        Time.TimeScale = (MathF.Round((Time.TimeScale + delta) * 10f) / 10f).Clamp(0.1f, 2f);
         float scale = Time.TimeScale;
-        if (TimeScaleText)
+        if (TimeScaleText.IsAlive())
         {
             bool isOne = MathF.Abs(scale - 1) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(scale), 1), float.Epsilon * 8);
-            TimeScaleText!.SceneObject.SetActive(!isOne);
+            TimeScaleText.SceneObject.SetActive(!isOne);
             TimeScaleText.Value = string.Format(CultureInfo.InvariantCulture, "Time scale: {0}", scale);
         }
         SoundHelper.ChangeSoundTimeScale(scale);

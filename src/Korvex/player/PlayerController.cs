@@ -50,32 +50,32 @@ public class PlayerController : InitializePlayer
 
     public override bool Initialize(VehicleController? vehicle)
     {
-        if (!base.Initialize(vehicle))
+        if (!base.Initialize(vehicle) || !vehicle.IsAlive())
         {
             SceneObject.Destroy();
             return false;
         }
         foreach (var item in InitializeObjects) item.Initialize(vehicle);
-        vehicle!.IsPlayerVehicle = true;
-        if (Car && NeedAddAudiolistinerToCar) SoundOf(Car!)?.AddStudioListiner();
+        vehicle.IsPlayerVehicle = true;
+        if (Car.IsAlive() && NeedAddAudiolistinerToCar) SoundOf(Car)?.AddStudioListiner();
         return true;
     }
 
     public override void Uninitialize()
     {
-        if (Car)
+        if (Car.IsAlive())
         {
-            if (NeedAddAudiolistinerToCar) SoundOf(Car!)?.RemoveStudioListiner();
-            Car!.StopEngine();
+            if (NeedAddAudiolistinerToCar) SoundOf(Car)?.RemoveStudioListiner();
+            Car.StopEngine();
         }
-        if (Vehicle) Vehicle!.IsPlayerVehicle = false;
+        if (Vehicle.IsAlive()) Vehicle.IsPlayerVehicle = false;
         base.Uninitialize();
         foreach (var item in InitializeObjects) item.Uninitialize();
     }
 
     protected override void OnDestroyed()
     {
-        if (Vehicle) Vehicle!.IsPlayerVehicle = false;
+        if (Vehicle.IsAlive()) Vehicle.IsPlayerVehicle = false;
         base.OnDestroyed();
     }
 

@@ -31,7 +31,7 @@ public class SimpleCharacterController : Component
         {
             // an authored camera stays where it was put; a found or made one goes onto the shoulder
             Camera = CameraController.FindOrCreateCamera(null);
-            if (Camera && CameraParent != null) Attach(Camera!.Transform, CameraParent);
+            if (Camera.IsAlive() && CameraParent != null) Attach(Camera.Transform, CameraParent);
         }
         SoundHelper.TryAddAudioListiner(SceneObject);
     }
@@ -39,7 +39,7 @@ public class SimpleCharacterController : Component
     protected override void OnDestroyed()
     {
         if (Input != null) Input.OnEntrerInCar -= TryEnterCar;
-        if (PlayerControllerForCar) PlayerControllerForCar!.OnExitAction -= OnExitFromCar;
+        if (PlayerControllerForCar.IsAlive()) PlayerControllerForCar.OnExitAction -= OnExitFromCar;
         base.OnDestroyed();
     }
 
@@ -60,48 +60,48 @@ public class SimpleCharacterController : Component
         if (Input == null) return;
         var move = Input.MoveInput;
         var velocity = (Transform.Forward * move.Y + Transform.Right * move.X) * MaxSpeed;
-        if (CharacterController) CharacterController!.SimpleMove(velocity);
+        if (CharacterController.IsAlive()) CharacterController.SimpleMove(velocity);
         var view = Input.ViewInput;
         // a pointer warp (window focus, first poll) is not a look: drop it rather than spin the view
         if (view.LengthSquared() > MaxViewStep * MaxViewStep) view = Vector2.Zero;
         Transform.Rotation = Transform.Rotation * Mathx.AngleAxis(view.X, Vector3.UnitY);
         CameraVerticlaAngle = (CameraVerticlaAngle - view.Y).Clamp(-45, 45);
         var cam = ViewCamera;
-        if (cam && cam!.Transform.Parent == CameraParent)
+        if (cam.IsAlive() && cam.Transform.Parent == CameraParent)
             cam.Transform.LocalRotation = Mathx.AngleAxis(CameraVerticlaAngle, Vector3.UnitX);
     }
 
     public void TryEnterCar()
     {
         if (!PlayerControllerForCar) PlayerControllerForCar = PlayerController.GetOrCreatePlayerController();
-        if (!PlayerControllerForCar) return;
+        if (!PlayerControllerForCar.IsAlive()) return;
         if (CameraParentInCar == null)
         {
-            var rig = PlayerControllerForCar!.GetComponentInChildren<CameraController>(includeInactive: true);
-            if (rig) CameraParentInCar = rig!.CameraParentTransform;
+            var rig = PlayerControllerForCar.GetComponentInChildren<CameraController>(includeInactive: true);
+            if (rig.IsAlive()) CameraParentInCar = rig.CameraParentTransform;
         }
 
         var cam = ViewCamera;
-        if (!cam) return;
-        var from = cam!.Transform;
+        if (!cam.IsAlive()) return;
+        var from = cam.Transform;
         if (!Physics.Raycast(from.Position, from.Forward, out RayHit hit, EnterDistance, Physics.DefaultRaycastLayers)) return;
         var car = hit.Collider?.GetComponentInParent<CarController>();
-        if (!car) return;
+        if (!car.IsAlive()) return;
 
         SceneObject.SetActive(false);
-        PlayerControllerForCar!.EnterInCar(car!);
+        PlayerControllerForCar.EnterInCar(car);
         PlayerControllerForCar.OnExitAction += OnExitFromCar;
         if (CameraParentInCar != null) Attach(cam.Transform, CameraParentInCar);
     }
 
     public void OnExitFromCar(CarController? car)
     {
-        if (PlayerControllerForCar) PlayerControllerForCar!.OnExitAction -= OnExitFromCar;
-        if (car)
+        if (PlayerControllerForCar.IsAlive()) PlayerControllerForCar.OnExitAction -= OnExitFromCar;
+        if (car.IsAlive())
         {
-            float radius = CharacterController ? CharacterController!.Radius : 0.4f;
-            float height = CharacterController ? CharacterController!.Height : 1.8f;
-            float side = car!.SteerWheel != null && car.SteerWheel.LocalPosition.X < 0 ? -1 : 1;
+            float radius = CharacterController.IsAlive() ? CharacterController.Radius : 0.4f;
+            float height = CharacterController.IsAlive() ? CharacterController.Height : 1.8f;
+            float side = car.SteerWheel != null && car.SteerWheel.LocalPosition.X < 0 ? -1 : 1;
             var offset = car.Transform.Right * side * (car.Bounds.Size.X * 0.5f + radius + GroundClearance);
             // a hair of clearance from door and ground: a capsule placed exactly touching them cannot start walking
             var position = car.Transform.Position + offset + Vector3.UnitY * (height * 0.5f + GroundClearance);
@@ -110,7 +110,7 @@ public class SimpleCharacterController : Component
         }
         SceneObject.SetActive(true);
         var cam = ViewCamera;
-        if (cam && CameraParent != null) Attach(cam!.Transform, CameraParent);
+        if (cam.IsAlive() && CameraParent != null) Attach(cam.Transform, CameraParent);
     }
 
     private static void Attach(Transform camera, Transform parent)

@@ -23,7 +23,15 @@ public class MobileStickUI : Component, IBeginDragHandler, IDragHandler, IEndDra
         if (StickPos.Length() > MaxRadius) StickPos = Vector2.Normalize(StickPos) * MaxRadius;
         var value = new Vector2(Mathx.MoveTowards(StickPos.X, 0, DeadZone), Mathx.MoveTowards(StickPos.Y, 0, DeadZone));
         InputValue = value / (MaxRadius + DeadZone);
-        if (_stickRect) _stickRect!.AnchoredPosition = StickPos;
+        // the offset is in screen pixels; the knob is placed in its canvas's units
+        if (_stickRect.IsAlive()) _stickRect.AnchoredPosition = StickPos / PixelsPerUnit(_stickRect);
+    }
+
+    private static float PixelsPerUnit(RectTransform rect)
+    {
+        var canvas = rect.Canvas;
+        float scale = canvas != null ? canvas.ScaleFactor : 1;
+        return scale > 1e-6f ? scale : 1;
     }
 
     public void OnEndDrag(PointerEventData eventData)
@@ -31,7 +39,7 @@ public class MobileStickUI : Component, IBeginDragHandler, IDragHandler, IEndDra
         IsPressed = false;
         InputValue = Vector2.Zero;
         StickPos = Vector2.Zero;
-        if (_stickRect) _stickRect!.AnchoredPosition = Vector2.Zero;
+        if (_stickRect.IsAlive()) _stickRect.AnchoredPosition = Vector2.Zero;
     }
 
     protected override void OnDisable()

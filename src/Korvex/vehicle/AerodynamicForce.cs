@@ -21,8 +21,8 @@ public class AerodynamicForce : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!Vehicle) return;
-        float share = Mathx.Clamp01(Vehicle!.CurrentSpeed / MaxSpeed);
+        if (!Vehicle.IsAlive()) return;
+        float share = Mathx.Clamp01(Vehicle.CurrentSpeed / MaxSpeed);
         var force = Transform.TransformDirection(new Vector3(0, MaxUpForce, MaxForvardForce)) * share;
         Vehicle.RB.AddForceAtPosition(force, Transform.Position);
     }

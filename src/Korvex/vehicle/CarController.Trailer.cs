@@ -15,9 +15,9 @@ public partial class CarController
     {
         base.OnTriggerEnter(other);
         var body = other.AttachedRigidBody;
-        if (!TrailerConnectorMask.LayerInMask(other.SceneObject.Layer) || !body) return;
+        if (!TrailerConnectorMask.LayerInMask(other.SceneObject.Layer) || !body.IsAlive()) return;
         CanConnectTrailer = true;
-        NearestTrailer = body!.GetComponent<TrailerController>();
+        NearestTrailer = body.GetComponent<TrailerController>();
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -32,17 +32,17 @@ public partial class CarController
     /// <summary>Uncouples the connected trailer, or couples the nearest one.</summary>
     public virtual void TryConnectDisconnectTrailer()
     {
-        if (!ConnectedTrailer && !NearestTrailer) return;
-        if (ConnectedTrailer)
+        if (ConnectedTrailer.IsAlive())
         {
-            ConnectedTrailer!.ConnectVehicle(null);
+            ConnectedTrailer.ConnectVehicle(null);
             ConnectedTrailer = null;
         }
-        else
+        else if (NearestTrailer.IsAlive())
         {
             ConnectedTrailer = NearestTrailer;
-            ConnectedTrailer!.ConnectVehicle(this);
+            NearestTrailer.ConnectVehicle(this);
         }
+        else return;
         OnConnectTrailer.SafeInvoke();
     }
 }

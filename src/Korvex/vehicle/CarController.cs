@@ -10,7 +10,7 @@ public partial class CarController : VehicleController
     private Wheel[] SteeringWheels = Array.Empty<Wheel>();
 
     /// <summary>The engine part's health share, 1 without an engine part.</summary>
-    public float EngineHealth => EngineDamageableObject ? EngineDamageableObject!.HealthPercent : 1;
+    public float EngineHealth => EngineDamageableObject.IsAlive() ? EngineDamageableObject.HealthPercent : 1;
 
     private bool HasEnginePart => EngineDamageableObject;
 
@@ -33,7 +33,7 @@ public partial class CarController : VehicleController
         float max = 0;
         foreach (var w in SteeringWheels) max = MathF.Max(max, MathF.Abs(w.SteerPercent));
         WheelMaxSteerAngle = max;
-        if (SteerWheel != null) SteerWheelStartXAngle = Mathx.ToEuler(SteerWheel!.LocalRotation).X;
+        if (SteerWheel != null) SteerWheelStartXAngle = Mathx.ToEuler(SteerWheel.LocalRotation).X;
     }
 
     protected override void OnDisable()
@@ -59,7 +59,7 @@ public partial class CarController : VehicleController
         StepGearbox(dt, r);
         Brakes();
         Steering(dt);
-        if (SteerWheel != null) SteerWheel!.LocalRotation = SteerWheelRotation();
+        if (SteerWheel != null) SteerWheel.LocalRotation = SteerWheelRotation();
     }
 
     private DriveReadings ReadDriveWheels()
@@ -137,6 +137,6 @@ public partial class CarController : VehicleController
     /// <summary>The player leaves this car; unbinding stops the engine.</summary>
     public void ExitFromCar()
     {
-        if (PlayerController.Instance) PlayerController.Instance!.ExitFromCar();
+        if (PlayerController.Instance.IsAlive()) PlayerController.Instance.ExitFromCar();
     }
 }

@@ -14,41 +14,41 @@ public class GroundDetection : Singleton<GroundDetection>
     {
         get
         {
-            if (!Instance)
+            if (!Instance.IsAlive())
             {
                 var template = B.ResourcesSettings.DefaultGroundDetection;
                 if (template != null) template.Instantiate();
                 Log.Info("GroundDetection has been created");
-                if (!Instance)
+                if (!Instance.IsAlive())
                 {
                     Log.Error("Scene without GroundDetection");
                     return new GroundConfig();
                 }
             }
-            return Instance!.DefaultGroundConfig;
+            return Instance.DefaultGroundConfig;
         }
     }
 
     public static GroundConfig GetGroundConfig(GroundType type)
     {
         var instance = Instance;
-        if (!instance)
+        if (!instance.IsAlive())
         {
             Log.Error("Scene without GroundDetection");
             return new GroundConfig();
         }
-        return instance!.ConfigsDict.TryGetValue(type, out var config) ? config : instance.DefaultGroundConfig;
+        return instance.ConfigsDict.TryGetValue(type, out var config) ? config : instance.DefaultGroundConfig;
     }
 
     public static IGroundEntity? GetGroundEntity(SceneObject go)
     {
         var instance = Instance;
-        if (!instance)
+        if (!instance.IsAlive())
         {
             Log.Error("Scene without GroundDetection");
             return null;
         }
-        var cache = instance!.GroundsDictionary;
+        var cache = instance.GroundsDictionary;
         if (!cache.TryGetValue(go, out var entity))
         {
             entity = go.GetComponent<IGroundEntity>();

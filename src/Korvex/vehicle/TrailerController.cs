@@ -11,6 +11,8 @@ public partial class TrailerController : VehicleController
     /// <summary>Share per second of the hitch gap reeled in after coupling.</summary>
     public float ConnectSpeed = 5;
     public ConfigurableJointConfig JointConfig = new();
+    /// <summary>The trailer's lamps; looked up on the trailer when not set.</summary>
+    public CarLighting? CarLighting;
 
     public CarController? ConnectedToCar { get; private set; }
     public Vector3 SupportTargetPos { get; private set; }
@@ -25,25 +27,33 @@ public partial class TrailerController : VehicleController
         base.OnCreate();
         if (!TrailerSupportObject) Log.Error("[{0}] trailer without TrailerSupportObject", Name);
         SupportTargetPos = DisconnectedSupportPosition;
+        if (!CarLighting) CarLighting = GetComponent<CarLighting>();
     }
 
     /// <summary>Couples the trailer to a car, or uncouples it with none.</summary>
     public void ConnectVehicle(CarController? car)
     {
-        // The car's lighting takes the trailer's lights as additional lighting once cars have lights.
+        // The trailer's lamps repeat the towing car's, and go dark when it lets go.
+        var previous = ConnectedToCar.IsAlive() ? ConnectedToCar!.GetComponent<CarLighting>() : null;
+        if (previous.IsAlive() && CarLighting.IsAlive() && previous!.AdditionalLighting == CarLighting) previous.AdditionalLighting = null;
+        if (CarLighting.IsAlive()) CarLighting!.SwithOffAllLights();
         ConnectedToCar = car;
-        if (car) CreateJoint();
+        if (car.IsAlive())
+        {
+            CreateJoint(car!);
+            var lighting = car!.GetComponent<CarLighting>();
+            if (lighting.IsAlive() && CarLighting.IsAlive()) lighting!.AdditionalLighting = CarLighting;
+        }
         SupportTargetPos = car ? ConnectedSupportPosition : DisconnectedSupportPosition;
     }
 
-    private void CreateJoint()
+    private void CreateJoint(CarController car)
     {
-        var car = ConnectedToCar!;
         // Configure in the car's frame, whatever angle the trailer stands at.
         var rotation = Transform.Rotation;
         Transform.Rotation = car.Transform.Rotation;
 
-        if (Joint) Destroy(Joint!);
+        if (Joint.IsAlive()) Destroy(Joint);
         var j = SceneObject.AddComponent<ConfigurableJoint>();
         var c = JointConfig;
         j.AutoConfigureConnectedAnchor = false;
@@ -74,31 +84,32 @@ public partial class TrailerController : VehicleController
         base.OnPhysicsStep();
         float dt = Time.FixedDeltaTime;
 
-        if (TrailerSupportObject)
+        if (TrailerSupportObject.IsAlive())
         {
-            var leg = TrailerSupportObject!.Transform;
+            var leg = TrailerSupportObject.Transform;
             if (Vector3.DistanceSquared(leg.LocalPosition, SupportTargetPos) > 0.00001f * 0.00001f)
                 leg.LocalPosition = Mathx.MoveTowards(leg.LocalPosition, SupportTargetPos, dt);
         }
 
-        if (Joint && !ConnectedToCar)
+        if (Joint.IsAlive() && !ConnectedToCar)
         {
-            Destroy(Joint!);
+            Destroy(Joint);
             Joint = null;
             AfterJointCreate = false;
         }
 
-        if (AfterJointCreate && Joint && ConnectedToCar)
+        if (AfterJointCreate && Joint && ConnectedToCar.IsAlive())
         {
             // Held still while the hitch closes, so the coupling does not yank the trailer.
             RB.Velocity = Vector3.Zero;
             RB.AngularVelocity = Vector3.Zero;
-            if (Vector3.Distance(TrailerConnectorPosition.Position, ConnectedToCar!.TrailerConnectorPosition!.Position) < 0.05f)
+            var hitch = ConnectedToCar.TrailerConnectorPosition;
+            if (hitch == null || Vector3.Distance(TrailerConnectorPosition.Position, hitch.Position) < 0.05f)
                 AfterJointCreate = false;
         }
 
         bool reeling = false;
-        if (Joint && Joint!.LinearLimit.Limit > 0)
+        if (Joint.IsAlive() && Joint.LinearLimit.Limit > 0)
         {
             var limit = Joint.LinearLimit;
             limit.Limit = ReelIn(limit.Limit, dt, ConnectSpeed);

@@ -8,7 +8,9 @@ namespace Korvex;
 public class Wheel : MoveableDO
 {
     private const float SpeedThreshold = 40;
-    private const int StepsBelowThreshold = 100;
+    // 20 tyre sub-steps keep every road-test figure and the rest creep of 100 (within 0.1 s and 0.5 m) at a
+    // fifth of the cost; 10 loses the coupe's launch.
+    private const int StepsBelowThreshold = 20;
     private const int StepsAboveThreshold = 20;
     public const float TemperatureChangeSpeed = WheelRules.TemperatureChangeSpeed;
 
@@ -69,7 +71,7 @@ public class Wheel : MoveableDO
     private float BrakeSpeed = 10000;
     private Transform[] ViewChilds = System.Array.Empty<Transform>();
     private readonly Dictionary<Transform, Quaternion> InitialChildRotations = new();
-    private Transform? InitialParent;
+    private protected Transform? InitialParent;
     private readonly List<MeshCollider> _viewColliders = new();
 
     protected override void OnCreate()
@@ -107,7 +109,7 @@ public class Wheel : MoveableDO
         if (Vehicle) Vehicle.AfterResetVehicleAction -= OnResetAction;
     }
 
-    private void ReadPose()
+    private protected void ReadPose()
     {
         PhysicsWheel.GetWorldPose(out var pos, out var rot);
         Position = pos;
@@ -132,7 +134,7 @@ public class Wheel : MoveableDO
             SidewaysSlipNormalized = CurrentSidewaysSlip / PhysicsWheel.SidewaysFriction.ExtremumSlip;
             SlipNormalized = MathF.Max(ForwardSlipNormalized, SidewaysSlipNormalized);
 
-            var entity = Hit.Collider ? GroundDetection.GetGroundEntity(Hit.Collider!.SceneObject) : null;
+            var entity = Hit.Collider.IsAlive() ? GroundDetection.GetGroundEntity(Hit.Collider.SceneObject) : null;
             var config = entity != null ? entity.GetGroundConfig(Hit.Point) : GroundDetection.GetDefaultGroundConfig;
             targetTemperature = HasForwardSlip || HasSideSlip ? 1 : 0;
             CurrentGroundConfig = config;
@@ -161,15 +163,12 @@ public class Wheel : MoveableDO
 
         PhysicsWheel.BrakeTorque = WheelRules.BrakeTorque(PhysicsWheel.BrakeTorque, CurrentBrakeTorque, BrakeSpeed, dt);
 
-        if (grounded && AntiRollWheel)
-        {
-            var body = PhysicsWheel.AttachedRigidBody;
-            if (body)
-            {
-                float f = WheelRules.AntiRollForce(body!.Mass, SuspensionPos, AntiRollWheel!.SuspensionPos, AntiRollBar);
-                body.AddForceAtPosition(Transform.Up * f, Transform.Position);
-            }
-        }
+        // The bar's force per unit of compression difference; the physics wheel applies it with the suspension
+        // force of the same step, so it never acts on last step's roll.
+        var body = PhysicsWheel.AttachedRigidBody;
+        if (AntiRollWheel.IsAlive() && body.IsAlive())
+            PhysicsWheel.SetAntiRoll(AntiRollWheel.PhysicsWheel, WheelRules.AntiRollForce(body.Mass, 1, 0, AntiRollBar));
+        else PhysicsWheel.SetAntiRoll(null, 0);
     }
 
     protected override void OnAfterUpdate()
@@ -194,9 +193,9 @@ public class Wheel : MoveableDO
 
     private float Camber()
     {
-        if (!DependentSuspension || !AntiRollWheel)
+        if (!DependentSuspension || !AntiRollWheel.IsAlive())
             return WheelRules.Camber(SuspensionPos, MaxSuspensionWheelAngle, Transform.LocalPosition.X);
-        var other = AntiRollWheel!;
+        var other = AntiRollWheel;
         bool thisIsRight = Transform.LocalPosition.X > other.Transform.LocalPosition.X;
         float right = thisIsRight ? SuspensionPos : other.SuspensionPos;
         float left = thisIsRight ? other.SuspensionPos : SuspensionPos;
@@ -250,7 +249,7 @@ public class Wheel : MoveableDO
 
         SetViewCollidersEnabled(false);
         var body = WheelView.SceneObject.GetComponent<RigidBody>();
-        if (body) body!.Destroy();
+        if (body.IsAlive()) body.Destroy();
         if (WheelView.Parent != InitialParent)
         {
             WheelView.SetParent(InitialParent, false);

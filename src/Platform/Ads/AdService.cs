@@ -49,14 +49,34 @@ public sealed class AdService : EngineSystem
         Later(() => { IsInitialized = true; _initializing = false; Initialized?.Invoke(); });
     }
 
-    /// <summary>The player closes the full-screen advert (window click, Escape, scripts).</summary>
-    public void CloseShowing()
+    /// <summary>
+    /// The player closes the full-screen advert (its close button, Escape, scripts). A rewarded
+    /// advert pays when it was up for <see cref="AdSimulation.RewardSeconds"/>, or when
+    /// <paramref name="watched"/> says it was watched to the end.
+    /// </summary>
+    public void CloseShowing(bool? watched = null)
     {
         if (Showing is not { } s) return;
-        bool earned = Now - _shownAt >= Simulation.RewardSeconds;
+        bool earned = watched ?? Now - _shownAt >= Simulation.RewardSeconds;
         Showing = null;
+        SyncFreeze();
         s.Format.RaiseClosed(s.UnitId, earned);
     }
+
+    /// <summary>Real seconds the full-screen advert has been up, or 0.</summary>
+    public double ShowingSeconds => Showing != null ? Now - _shownAt : 0;
+
+    /// <summary>When the full-screen advert was shown, in real seconds since start.</summary>
+    public double ShownAt => _shownAt;
+
+    /// <summary>Real seconds before the close button of a full-screen advert of <paramref name="format"/> appears.</summary>
+    public double CloseDelayFor(FullScreenAdFormat format) => format.IsRewarded ? Simulation.RewardSeconds : Simulation.CloseAfterSeconds;
+
+    /// <summary>True once the close button is on screen.</summary>
+    public bool CanClose => Showing is { } s && Now - _shownAt >= CloseDelayFor(s.Format);
+
+    /// <summary>The on-screen cards (made the first time an advert is to be drawn), or null.</summary>
+    public SceneObject? OverlayRoot => _overlay?.Root;
 
     /// <summary>The player taps the full-screen advert.</summary>
     public void ClickShowing()
@@ -66,7 +86,8 @@ public sealed class AdService : EngineSystem
 
     // ---- internals used by the formats ------------------------------------------------------------
 
-    private double Now => Engine?.Time.UnscaledTime ?? 0;
+    // Real time: the game's own clocks stand still while a full-screen advert is up.
+    private double Now => Engine?.Time.RealtimeSinceStartup ?? 0;
 
     internal void Later(Action call, float? delay = null) => _pending.Add((Now + (delay ?? Simulation.Latency), call));
 
@@ -82,12 +103,28 @@ public sealed class AdService : EngineSystem
     {
         Showing = (format, unitId);
         _shownAt = Now;
+        SyncFreeze();
     }
+
+    // The game stands still under a full-screen advert: no game time, no keys, no sound. The time
+    // scale is the game's and is left alone; the advert raises no application pause of its own.
+    private void SyncFreeze()
+    {
+        if (Engine == null) return;
+        bool up = Showing != null;
+        Engine.Time.Frozen = up;
+        Engine.Input.Blocked = up;
+        if (Engine.GetSystem<AudioSystem>() is { } audio) audio.Paused = up;
+    }
+
+    protected internal override void OnFrameStart() => SyncFreeze();
 
     protected internal override void OnBeforeUpdate()
     {
         double now = Now;
         if (Showing != null && Simulation.DisplaySeconds > 0 && now - _shownAt >= Simulation.DisplaySeconds) CloseShowing();
+        if (Showing != null && CanClose && Engine.Input.OverlayKeyDown(Key.Escape)) CloseShowing();
+        SyncOverlay(now);
         if (_pending.Count == 0) return;
         // callbacks may queue more: take what is due now, in request order
         _due.Clear();
@@ -103,4 +140,17 @@ public sealed class AdService : EngineSystem
     }
 
     internal void Seed(int seed) => _random = new Random(seed);
+
+    private AdOverlay? _overlay;
+
+    private void SyncOverlay(double now)
+    {
+        if (_overlay == null || _overlay.Root.IsDestroyed)
+        {
+            _overlay = null;
+            if (Showing == null && Banner.FirstVisible() == null && MRec.FirstVisible() == null) return;
+            _overlay = new AdOverlay(this);
+        }
+        _overlay.Sync(this, now);
+    }
 }

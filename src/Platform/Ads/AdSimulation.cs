@@ -15,6 +15,8 @@ public sealed class AdSimulation
     public bool FailDisplay { get; set; }
     /// <summary>Real seconds a full-screen advert stays up before it closes itself; 0 waits for <see cref="AdService.CloseShowing"/>.</summary>
     public float DisplaySeconds { get; set; } = 5f;
-    /// <summary>Real seconds of a rewarded advert the player must watch to earn the reward.</summary>
+    /// <summary>Real seconds before an interstitial or app-open advert can be closed.</summary>
+    public float CloseAfterSeconds { get; set; } = 2f;
+    /// <summary>Real seconds of a rewarded advert the player must watch to earn the reward (its close button appears then).</summary>
     public float RewardSeconds { get; set; } = 3f;
 }

@@ -37,6 +37,13 @@ public sealed class ViewAdFormat
     /// <summary>True while the view is meant to be on screen and has an advert to draw.</summary>
     public bool IsVisible(string unitId) => _views.TryGetValue(unitId, out var v) && v.Shown && v.Loaded;
     public bool IsShown(string unitId) => _views.TryGetValue(unitId, out var v) && v.Shown;
+    /// <summary>The first unit that is on screen, or null.</summary>
+    public string? FirstVisible()
+    {
+        foreach (var (unit, v) in _views) if (v.Shown && v.Loaded) return unit;
+        return null;
+    }
+
     public AdPosition? PositionOf(string unitId) => _views.TryGetValue(unitId, out var v) ? v.Position : null;
 
     /// <summary>The player taps the view (window clicks, scripts).</summary>

@@ -22,6 +22,9 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>True when a sound device plays the mix.</summary>
     public bool HasDevice => Output != null;
 
+    /// <summary>Silences every source and holds the voices where they are (a full-screen advert is up).</summary>
+    public bool Paused { get; set; }
+
     public float MasterVolume { get => _masterVolume; set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
 
     public AudioListener? ActiveListener
@@ -67,7 +70,7 @@ public sealed class AudioSystem : EngineSystem
     {
         UpdateMix();
         if (Output != null) Output.Pump(this);
-        else Advance(Engine.Time.UnscaledDeltaTime);
+        else if (!Paused) Advance(Engine.Time.UnscaledDeltaTime);
         for (int i = _sources.Count - 1; i >= 0; i--)
         {
             var s = _sources[i];
@@ -101,7 +104,7 @@ public sealed class AudioSystem : EngineSystem
         foreach (var s in _sources)
         {
             if (s.IsDestroyed) continue;
-            if (listener == null || s.Mute || !s.IsActiveAndEnabled) { s.EffectiveGain = 0; s.Pan = 0; s.BaseGain = 0; continue; }
+            if (listener == null || Paused || s.Mute || !s.IsActiveAndEnabled) { s.EffectiveGain = 0; s.Pan = 0; s.BaseGain = 0; continue; }
             float g = s.Volume * _masterVolume;
             float blend = s.SpatialBlend;
             float pan = s.StereoPan * (1 - blend);
@@ -148,7 +151,7 @@ public sealed class AudioSystem : EngineSystem
     {
         stereo.Clear();
         int frames = stereo.Length / 2;
-        if (frames == 0) return;
+        if (frames == 0 || Paused) return;
         foreach (var s in _sources)
         {
             if (s.IsDestroyed) continue;

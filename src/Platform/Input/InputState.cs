@@ -16,6 +16,13 @@ public sealed partial class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _up = new bool[KeyCount];
+    private readonly bool[] _overlayDown = new bool[KeyCount];
+
+    /// <summary>
+    /// While set (a full-screen advert is up) the game reads no keys; the advert itself still sees
+    /// what went down (<see cref="OverlayKeyDown"/>). Pointers go on, the advert card covers the screen.
+    /// </summary>
+    public bool Blocked { get; set; }
 
     private readonly bool[] _mouseRaw = new bool[3];
     private readonly bool[] _mouseDownSince = new bool[3];
@@ -23,7 +30,7 @@ public sealed partial class InputState
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _mouseDown = new bool[3];
     private readonly bool[] _mouseUp = new bool[3];
-    private Vector2 _mouseRawPos, _mousePos, _mousePrevPos, _mouseDelta;
+    private Vector2 _mouseRawPos, _mousePos, _mousePrevPos, _mouseDelta, _mouseWarpDelta;
     private float _scrollRaw, _scroll;
     private bool _mouseSeen;
 
@@ -57,6 +64,16 @@ public sealed partial class InputState
     }
 
     public void SetMousePosition(Vector2 p) { _mouseRawPos = p; }
+
+    /// <summary>
+    /// Places the pointer without motion: the device's first report, or the pointer moved by the
+    /// game (locked to the centre, drawn back inside the window). The next frame's delta starts here.
+    /// </summary>
+    public void WarpMousePosition(Vector2 p)
+    {
+        _mouseWarpDelta += _mouseRawPos - p;
+        _mouseRawPos = p;
+    }
     public void AddScroll(float amount) => _scrollRaw += amount;
 
     public void TouchDown(int id, Vector2 pos)
@@ -111,6 +128,8 @@ public sealed partial class InputState
             _up[k] = _rawUpSince[k];
             _held[k] = _raw[k] || _rawDownSince[k];
             _rawDownSince[k] = _rawUpSince[k] = false;
+            _overlayDown[k] = _down[k];
+            if (Blocked) _down[k] = _up[k] = _held[k] = false;
         }
         for (int b = 0; b < 3; b++)
         {
@@ -122,7 +141,9 @@ public sealed partial class InputState
         _mousePrevPos = _mouseSeen ? _mousePos : _mouseRawPos;
         _mouseSeen = true;
         _mousePos = _mouseRawPos;
-        _mouseDelta = _mousePos - _mousePrevPos;
+        // every motion since the last frame counts, but a warp is no motion
+        _mouseDelta = _mousePos - _mousePrevPos + _mouseWarpDelta;
+        _mouseWarpDelta = Vector2.Zero;
         _scroll = _scrollRaw;
         _scrollRaw = 0;
 
@@ -152,6 +173,8 @@ public sealed partial class InputState
     public bool GetKey(Key k) => _held[(int)k];
     public bool GetKeyDown(Key k) => _down[(int)k];
     public bool GetKeyUp(Key k) => _up[(int)k];
+    /// <summary>A key that went down this frame, blocked or not (for what draws over the game).</summary>
+    public bool OverlayKeyDown(Key k) => _overlayDown[(int)k];
     public bool AnyKey { get { for (int k = 1; k < KeyCount; k++) if (_held[k]) return true; return false; } }
 
     public bool GetMouseButton(MouseButton b) => _mouseHeld[(int)b];

@@ -19,6 +19,11 @@ public sealed class HingeJoint : Joint
     private HingeAngle? _angle;
     private BallSocket? _socket;
     private float _preRelSpeed;
+    // The two bodies' relative pose when the hinge was first made: its zero angle. A rebuild
+    // (the bodies leaving and rejoining the world) measures from there, not from where it hangs now.
+    private bool _hasRest;
+    private Quaternion _rest;
+    private float _offset;
 
     public Vector3 Axis
     {
@@ -28,6 +33,7 @@ public sealed class HingeJoint : Joint
             if (!Finite(value, nameof(Axis))) return;
             if (value.LengthSquared() < 1e-12f) { Refuse(nameof(Axis), value); return; }
             _axis = value;
+            _hasRest = false;
             Rebuild();
         }
     }
@@ -66,15 +72,25 @@ public sealed class HingeJoint : Joint
     }
 
     /// <summary>Hinge angle in degrees from the pose the joint was made in.</summary>
-    public float Angle => _angle != null && _angle.IsValid ? -_angle.Angle.Degree : 0f;
+    public float Angle => _angle != null && _angle.IsValid ? _offset - _angle.Angle.Degree : 0f;
 
     /// <summary>Relative angular speed about the axis in degrees per second.</summary>
     public float Velocity => BuiltBody != null ? RelativeSpeed() * (180f / MathF.PI) : 0f;
 
     internal Vector3 WorldAxis => Vector3.Normalize(Transform.TransformDirection(_axis));
 
+    protected override void OnConnectionChanged() => _hasRest = false;
+
     internal override void Build(Jitter2.World world, JBody body1, JBody body2)
     {
+        var relative = Quaternion.Conjugate(body2.Orientation.ToQ()) * body1.Orientation.ToQ();
+        if (!_hasRest)
+        {
+            _hasRest = true;
+            _rest = relative;
+            _offset = 0f;
+        }
+        else _offset = TwistDegrees(relative * Quaternion.Conjugate(_rest), Vector3.Transform(_axis, relative));
         var axis = WorldAxis.ToJ();
         _angle = Add(world.CreateConstraint<HingeAngle>(body1, body2));
         _angle.Initialize(axis, AngularLimit.Full);
@@ -87,8 +103,19 @@ public sealed class HingeJoint : Joint
     private void ApplyLimits()
     {
         if (_angle == null || !_angle.IsValid) return;
-        // Jitter measures the angle the other way round.
-        _angle.Limit = _useLimits ? AngularLimit.FromDegree(-_limits.Max, -_limits.Min) : AngularLimit.Full;
+        // Jitter measures the angle the other way round, and from the pose of this build.
+        _angle.Limit = _useLimits ? AngularLimit.FromDegree(_offset - _limits.Max, _offset - _limits.Min) : AngularLimit.Full;
+    }
+
+    /// <summary>Signed angle of <paramref name="q"/> about <paramref name="axis"/> (swing-twist), in (−180, 180].</summary>
+    private static float TwistDegrees(Quaternion q, Vector3 axis)
+    {
+        axis = Vector3.Normalize(axis);
+        float along = q.X * axis.X + q.Y * axis.Y + q.Z * axis.Z;
+        float deg = 2f * MathF.Atan2(along, q.W) * (180f / MathF.PI);
+        if (deg > 180f) deg -= 360f;
+        else if (deg <= -180f) deg += 360f;
+        return deg;
     }
 
     internal override (float Linear, float Angular) LastImpulses()

@@ -26,7 +26,7 @@ public abstract class Joint : Component
     public RigidBody? ConnectedBody
     {
         get => _connectedBody;
-        set { _connectedBody = value; Rebuild(); }
+        set { _connectedBody = value; OnConnectionChanged(); Rebuild(); }
     }
 
     /// <summary>Anchor in this object's local frame.</summary>
@@ -91,6 +91,9 @@ public abstract class Joint : Component
     }
 
     protected override void OnDisable() => World?.RemoveJoint(this);
+
+    /// <summary>The joint now ties other bodies: what it remembered of the old pair no longer holds.</summary>
+    protected virtual void OnConnectionChanged() { }
 
     protected void Rebuild()
     {

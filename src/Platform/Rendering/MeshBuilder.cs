@@ -118,6 +118,32 @@ public static class MeshBuilder
         return d.ToMesh(name);
     }
 
+    /// <summary>
+    /// A square grid of <paramref name="cells"/>² cells of side <paramref name="cell"/>, from -<paramref name="half"/>
+    /// on x and z, two triangles per cell wound to face up; <paramref name="height"/> gives y from (x, z), else 0.
+    /// </summary>
+    public static (Vector3[] Vertices, int[] Triangles) GridGeometry(int cells, float cell, float half, Func<float, float, float>? height = null)
+    {
+        int n = cells + 1;
+        var v = new Vector3[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                float px = x * cell - half, pz = z * cell - half;
+                v[z * n + x] = new Vector3(px, height == null ? 0f : height(px, pz), pz);
+            }
+        var t = new int[cells * cells * 6];
+        int k = 0;
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * n + x, b = a + 1, c = a + n, d = c + 1;
+                t[k++] = a; t[k++] = c; t[k++] = b;
+                t[k++] = b; t[k++] = c; t[k++] = d;
+            }
+        return (v, t);
+    }
+
     /// <summary>An upright cylinder (axis +y) centred at the origin, with flat caps.</summary>
     public static Mesh Cylinder(float radius, float height, int segments = 24, string name = "Cylinder")
     {

@@ -26,6 +26,11 @@ public sealed class ParticleSystem : Component
     public float Drag;
     /// <summary>Particles per second while playing.</summary>
     public float EmissionRate = 10f;
+    /// <summary>
+    /// Particles emitted at once, where the system stands, each time it starts playing: moving a
+    /// burst system and playing it at several points in one frame leaves a burst at every point.
+    /// </summary>
+    public int BurstCount;
     public ParticleShape Shape = ParticleShape.Cone;
     public float ShapeRadius = 0.1f;
     /// <summary>Half-angle of the cone, degrees.</summary>
@@ -65,6 +70,7 @@ public sealed class ParticleSystem : Component
         _everPlayed = true;
         _playTime = 0;
         _emitCarry = 0;
+        if (BurstCount > 0) Emit(BurstCount);
         if (withChildren) ForChildren(static p => p.Play(false));
     }
 

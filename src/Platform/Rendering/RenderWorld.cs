@@ -24,6 +24,7 @@ internal sealed class RenderWorld
     public readonly List<Light> Lights = new();
     public readonly List<ParticleSystem> ParticleSystems = new();
     public readonly List<Trail> Trails = new();
+    public readonly List<Halo> Halos = new();
     public readonly QualityState Quality = new();
     public readonly RenderSettingsState Settings = new();
 

@@ -104,6 +104,15 @@ public abstract class Component : EngineObject
     /// <summary>Calls the parameterless operation <paramref name="methodName"/> after <paramref name="delay"/> game seconds.</summary>
     public void Invoke(string methodName, float delay) => SceneObject.Engine.DelayedCalls.Add(this, methodName, delay);
 
+    /// <summary>Drops every pending delayed call of <paramref name="methodName"/> on this component.</summary>
+    public void CancelInvoke(string methodName) => SceneObject.Engine.DelayedCalls.Cancel(this, methodName);
+
+    /// <summary>Drops every pending delayed call on this component.</summary>
+    public void CancelInvoke() => SceneObject.Engine.DelayedCalls.Drop(this);
+
+    /// <summary>True while a delayed call of <paramref name="methodName"/> on this component is pending.</summary>
+    public bool IsInvoking(string methodName) => SceneObject.Engine.DelayedCalls.IsPending(this, methodName);
+
     /// <summary>Destroys this component at the end of the frame; it counts as absent at once.</summary>
     public void Destroy()
     {

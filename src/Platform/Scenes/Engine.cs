@@ -152,12 +152,19 @@ public sealed class Engine : IDisposable
         Input.EndFrame();
     }
 
-    /// <summary>Runs frames of the fixed step until <paramref name="seconds"/> of game time passed (at least one frame).</summary>
+    /// <summary>
+    /// Runs frames of the fixed step until <paramref name="seconds"/> of game time passed (at least one
+    /// frame); frames in which the game is frozen under an advert count their real time instead.
+    /// </summary>
     public void RunSeconds(float seconds, float frameStep = 1f / 60f)
     {
-        double end = Time.Time + seconds - 1e-6;
+        double passed = 0, end = seconds - 1e-6;
         int guard = 0;
-        do { RunFrame(frameStep); } while (Time.Time < end && ++guard < 10_000_000 && Time.TimeScale > 0);
+        do
+        {
+            RunFrame(frameStep);
+            passed += Time.Frozen || Time.UnscaledDeltaTime == 0 ? Math.Min(frameStep, MaxFrameTime) : Time.FrameDeltaTime;
+        } while (passed < end && ++guard < 10_000_000 && (Time.TimeScale > 0 || Time.Frozen));
     }
 
     public void RunFrames(int frames, float frameStep = 1f / 60f)
@@ -505,7 +512,7 @@ public sealed class Engine : IDisposable
         {
             foreach (var r in _roots.ToList()) r.Destroy();
             ProcessDestroys();
-            Preferences.FlushIfDirty();
+            Preferences.SaveIfDirty();
         }
         catch (Exception ex) { Log.Error("Shutdown: {0}", ex.Message); }
         foreach (var s in _systems)

@@ -14,6 +14,7 @@ internal sealed class DelayedCallRunner
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
     private readonly Engine _engine;
     private readonly List<Pending> _pending = new();
+    private bool _ticking;
 
     public DelayedCallRunner(Engine engine) { _engine = engine; }
 
@@ -33,28 +34,45 @@ internal sealed class DelayedCallRunner
 
     public bool IsPending(Component target, string name)
     {
-        foreach (var p in _pending) if (p.Target == (object)target && p.Method.Name == name) return true;
+        foreach (var p in _pending) if (p.Target == (object)target && p.Method.Name == name && !float.IsNaN(p.Remaining)) return true;
         return false;
+    }
+
+    /// <summary>Marks the calls dropped at once, so a call cancelled by another call in the same tick does not run.</summary>
+    public void Cancel(Component target, string name)
+    {
+        foreach (var p in _pending) if (p.Target == (object)target && p.Method.Name == name) p.Remaining = float.NaN;
+        if (!_ticking) _pending.RemoveAll(static p => float.IsNaN(p.Remaining));
     }
 
     public void Tick(float dt)
     {
         if (_pending.Count == 0) return;
         int n = _pending.Count;
-        for (int i = 0; i < n; i++)
+        _ticking = true;
+        try
         {
-            var p = _pending[i];
-            if (p.Target.IsDestroyed) { p.Remaining = float.NaN; continue; }
-            p.Remaining -= dt;
-            if (p.Remaining > 0) continue;
-            p.Remaining = float.NaN;
-            try { p.Method.Invoke(p.Target, null); }
-            catch (TargetInvocationException ex) { _engine.ReportException(ex.InnerException ?? ex, p.Target + "." + p.Method.Name); }
+            for (int i = 0; i < n; i++)
+            {
+                var p = _pending[i];
+                if (float.IsNaN(p.Remaining)) continue;
+                if (p.Target.IsDestroyed) { p.Remaining = float.NaN; continue; }
+                p.Remaining -= dt;
+                if (p.Remaining > Wait.Tolerance) continue;
+                p.Remaining = float.NaN;
+                try { p.Method.Invoke(p.Target, null); }
+                catch (TargetInvocationException ex) { _engine.ReportException(ex.InnerException ?? ex, p.Target + "." + p.Method.Name); }
+            }
         }
+        finally { _ticking = false; }
         _pending.RemoveAll(static p => float.IsNaN(p.Remaining));
     }
 
-    public void Drop(Component c) => _pending.RemoveAll(p => p.Target == (object)c);
+    public void Drop(Component c)
+    {
+        foreach (var p in _pending) if (p.Target == (object)c) p.Remaining = float.NaN;
+        if (!_ticking) _pending.RemoveAll(static p => float.IsNaN(p.Remaining));
+    }
 
     public void DropAllExceptKeptAlive() => _pending.RemoveAll(static p => p.Target.IsDestroyed);
 }

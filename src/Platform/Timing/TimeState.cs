@@ -24,6 +24,14 @@ public sealed class TimeState
     public int FrameCount { get; private set; }
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>
+    /// While set (a full-screen advert is up) the game stands still: no game or unscaled time passes
+    /// and no physics steps, without touching the time scale the game owns. Real time goes on.
+    /// </summary>
+    public bool Frozen { get; set; }
+
+    private double _realSum;
+
     /// <summary>Global simulation speed; 0 pauses physics, game-time waits and delayed calls.</summary>
     public float TimeScale
     {
@@ -40,11 +48,13 @@ public sealed class TimeState
         if (!float.IsFinite(unscaled) || unscaled < 0) unscaled = 0;
         unscaled = MathF.Min(unscaled, Engine.MaxFrameTime);
         FrameCount++;
+        _realSum += unscaled;
+        RealtimeSinceStartup = wallClock ?? _realSum;
+        if (Frozen) unscaled = 0;
         UnscaledDeltaTime = unscaled;
         FrameDeltaTime = unscaled * _timeScale;
         FrameTime += FrameDeltaTime;
         UnscaledTime += unscaled;
-        RealtimeSinceStartup = wallClock ?? UnscaledTime;
     }
 
     /// <summary>True while the physics clock is behind the frame clock by a whole step.</summary>

@@ -48,7 +48,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void RefreshShownValue()
     {
-        if (CaptionText) CaptionText!.Value = _value >= 0 && _value < Options.Count ? Options[_value].Text : "";
+        if (CaptionText.IsAlive()) CaptionText.Value = _value >= 0 && _value < Options.Count ? Options[_value].Text : "";
     }
 
     public void OnPointerClick(PointerEventData eventData)
@@ -110,7 +110,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void Hide()
     {
-        if (_list) _list!.Destroy();
+        if (_list.IsAlive()) _list.Destroy();
         _list = null;
     }
 

@@ -209,10 +209,10 @@ public sealed class EventSystem : EngineSystem, IScriptedPointer
     private void Release(PointerEventData p, SceneObject? hit)
     {
         var press = p.PointerPress;
-        if (press) Execute<IPointerUpHandler>(press!, p, CallUp);
+        if (press.IsAlive()) Execute<IPointerUpHandler>(press, p, CallUp);
         var clickHandler = FindHandler<IPointerClickHandler>(hit);
-        if (press && press == clickHandler && p.EligibleForClick) Execute<IPointerClickHandler>(press!, p, CallClick);
-        if (p.Dragging && p.PointerDrag) Execute<IEndDragHandler>(p.PointerDrag!, p, CallEndDrag);
+        if (press.IsAlive() && press == clickHandler && p.EligibleForClick) Execute<IPointerClickHandler>(press, p, CallClick);
+        if (p.Dragging && p.PointerDrag.IsAlive()) Execute<IEndDragHandler>(p.PointerDrag, p, CallEndDrag);
         p.PointerPress = p.RawPointerPress = p.PointerDrag = null;
         p.Dragging = false;
         p.EligibleForClick = false;

@@ -121,8 +121,8 @@ public sealed class RectTransform : Component
                 int top = chain.Count - 1;
                 if (top < first) return m;
                 var topParent = chain[top].ParentRect;
-                bool hasParent = topParent != null;
-                var parentRect = hasParent ? topParent!.Rect : default;
+                bool hasParent = topParent.IsAlive();
+                var parentRect = topParent.IsAlive() ? topParent.Rect : default;
                 for (int i = top; i >= first; i--)
                 {
                     var r = chain[i];

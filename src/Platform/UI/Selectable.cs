@@ -79,7 +79,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         IsPointerInside = false;
         IsPointerDown = false;
         _fadeLeft = 0;
-        if (TargetGraphic && ColorTransition) TargetGraphic!.Tint = Color.White;
+        if (TargetGraphic.IsAlive() && ColorTransition) TargetGraphic.Tint = Color.White;
     }
 
     protected override void OnUpdate()
@@ -87,25 +87,25 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         if (_fadeLeft <= 0f) return;
         _fadeLeft -= SceneObject.Engine.Time.UnscaledDeltaTime;
         var g = TargetGraphic;
-        if (!g) { _fadeLeft = 0; return; }
-        g!.Tint = _fadeLeft <= 0f ? _fadeTo : Color.Lerp(_fadeFrom, _fadeTo, 1f - _fadeLeft / _fadeTime);
+        if (!g.IsAlive()) { _fadeLeft = 0; return; }
+        g.Tint = _fadeLeft <= 0f ? _fadeTo : Color.Lerp(_fadeFrom, _fadeTo, 1f - _fadeLeft / _fadeTime);
     }
 
     /// <summary>Moves the tint to the current state's colour, at once or over the fade duration.</summary>
     protected void Transition(bool instant)
     {
         var g = TargetGraphic;
-        if (!ColorTransition || !g) return;
+        if (!ColorTransition || !g.IsAlive()) return;
         var colors = Colors;
         var target = colors.For(CurrentState) * colors.ColorMultiplier;
         if (instant || colors.FadeDuration <= 0f)
         {
             _fadeLeft = 0;
-            g!.Tint = target;
+            g.Tint = target;
             return;
         }
         if (target == _fadeTo && _fadeLeft > 0f) return;
-        _fadeFrom = g!.Tint;
+        _fadeFrom = g.Tint;
         _fadeTo = target;
         _fadeTime = _fadeLeft = colors.FadeDuration;
     }

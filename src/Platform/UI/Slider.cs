@@ -55,7 +55,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         float lo = MathF.Min(MinValue, MaxValue), hi = MathF.Max(MinValue, MaxValue);
         value = Mathx.Clamp(value, lo, hi);
         if (WholeNumbers) value = MathF.Round(value);
-        if (Fill) Fill!.FillAmount = MaxValue == MinValue ? 0f : (value - MinValue) / (MaxValue - MinValue);
+        if (Fill.IsAlive()) Fill.FillAmount = MaxValue == MinValue ? 0f : (value - MinValue) / (MaxValue - MinValue);
         if (value == _value) return;
         _value = value;
         if (notify) OnValueChanged.Invoke(value);

@@ -11,6 +11,11 @@ public class HelperTests
     [InlineData(1000001, 0, 1, 1)]
     [InlineData(7, 5, 5, 5)]
     [InlineData(9, 3, 1, 3)] // an empty range answers its minimum instead of looping
+    [InlineData(int.MinValue, 0, 4, 2)]
+    [InlineData(int.MaxValue, 0, 4, 2)]
+    [InlineData(int.MaxValue, -1, 1, 1)]
+    [InlineData(int.MinValue, int.MinValue, int.MaxValue, int.MinValue)]
+    [InlineData(5, int.MinValue, int.MaxValue, 5)]
     public void Repeat_wraps_into_the_inclusive_range(int value, int min, int max, int expected)
         => Assert.Equal(expected, value.Repeat(min, max));
 

@@ -227,18 +227,20 @@ public class CarControllerInputTests
     }
 
     [Theory]
-    [InlineData(false, false, 0.3f, true)]   // last frame's mouse motion above the threshold
-    [InlineData(false, false, 0.1f, false)]
-    [InlineData(true, true, 0f, true)]       // rotate only with the button: held
-    [InlineData(true, false, 0.3f, false)]
-    public void On_desktop_manual_rotation_comes_from_the_mouse(bool withButton, bool buttonHeld, float lastDelta, bool manual)
+    [InlineData(false, false, 3f, true)]   // this frame's mouse motion (0.3 axis units) above the threshold
+    [InlineData(false, false, 1f, false)]
+    [InlineData(true, true, 0f, true)]     // rotate only with the button: held
+    [InlineData(true, false, 3f, false)]
+    public void On_desktop_manual_rotation_comes_from_the_mouse(bool withButton, bool buttonHeld, float pixels, bool manual)
     {
         var (e, input) = Create(mobile: false);
         using var _ = e;
         input.RotateCameraWithMousePressed = withButton;
-        input.ViewDelta = new Vector2(lastDelta, 0);
+        e.Input.SetMousePosition(new Vector2(pixels, 0));
         if (buttonHeld) e.Input.SetMouseButton(MouseButton.Left, true);
         e.RunFrame(Frame);
+        Assert.Equal(manual, input.ManualCameraRotation);
+        Assert.Equal(pixels * 0.1f, input.ViewDelta.X, 4);
         Assert.Equal(manual, input.ManualCameraRotation);
     }
 }

@@ -142,8 +142,9 @@ public class WheelTests
         e.RunSeconds(1);
         Assert.True(view.Position.Y < 1);
 
+        // The restore lifts the car a metre and animates for 0.75 s; then it drops back onto its wheels.
         car.RestoreVehicle();
-        e.RunSeconds(0.5f);
+        e.RunSeconds(1.75f);
         Assert.True(w.Enabled);
         Assert.True(w.PhysicsWheel.Enabled);
         Assert.Equal(100, w.Health);

@@ -180,3 +180,51 @@ public sealed class JointTests
         Assert.True(trailer.Transform.Position.X > 0.5f, "the trailer swung sideways about the hitch");
     }
 }
+
+[Collection("Engine")]
+public sealed class HingeRebuildTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rebuilt_hinge_keeps_its_zero_angle_and_limits(bool limited)
+    {
+        using var e = TestEngine.Create();
+        // A heavy floating body with a door hung off its side, held open at 60° by its spring.
+        var car = new SceneObject("Car");
+        car.Transform.Position = new Vector3(0, 5, 0);
+        car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1, 4);
+        var body = car.AddComponent<RigidBody>();
+        body.Mass = 1000;
+        body.UseGravity = false;
+        var o = new SceneObject("Door", car.Transform);
+        o.Transform.LocalPosition = new Vector3(-1.2f, 0, 0.5f);
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.8f, 1);
+        var doorBody = o.AddComponent<RigidBody>();
+        doorBody.Mass = 20;
+        doorBody.UseGravity = false;
+        var hinge = o.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = body;
+        hinge.Anchor = new Vector3(0, 0, 0.5f);
+        hinge.Axis = Vector3.UnitY;
+        hinge.UseSpring = true;
+        hinge.Spring = new JointSpring(50, 10, 60);
+        if (limited) { hinge.UseLimits = true; hinge.Limits = new JointLimits(0, 60); }
+        e.RunSeconds(3);
+        Assert.InRange(hinge.Angle, 57, 63);
+
+        car.SetActive(false);
+        e.RunFrames(2);
+        car.SetActive(true);
+        e.RunFrames(1);
+        Assert.InRange(hinge.Angle, 57, 63);
+        e.RunSeconds(3);
+        Assert.InRange(hinge.Angle, 57, 63);
+
+        // The limits still sit where they were authored: the spring cannot push past 60 when limited.
+        hinge.Spring = new JointSpring(5, 2, 100);
+        e.RunSeconds(3);
+        if (limited) Assert.InRange(hinge.Angle, 55, 66);
+        else Assert.InRange(hinge.Angle, 95, 105);
+    }
+}

@@ -36,7 +36,7 @@ internal static class PhysicsFixtures
     /// <summary>A flat grid of unit squares on y = 0 (shared edges on every integer x and z).</summary>
     public static Mesh Grid(int cells, float cell = 1f)
     {
-        var (v, t) = PhysicsScenes.GridGeometry(cells, cell, cells * cell / 2f);
+        var (v, t) = MeshBuilder.GridGeometry(cells, cell, cells * cell / 2f);
         var m = new Mesh("Grid") { Vertices = v };
         m.Triangles = t;
         m.RecalculateBounds();

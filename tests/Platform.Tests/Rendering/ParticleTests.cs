@@ -88,6 +88,30 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_burst_system_played_at_several_points_in_one_frame_leaves_a_burst_at_each_with_its_children()
+    {
+        using var e = TestEngine.Create();
+        var sparks = System();
+        var debris = System(sparks.Transform);
+        sparks.BurstCount = 5;
+        debris.BurstCount = 2;
+        var points = new[] { new Vector3(1, 0, 0), new Vector3(0, 0, 4), new Vector3(-3, 1, 0) };
+        foreach (var point in points)
+        {
+            sparks.Transform.Position = point;
+            sparks.Play();
+        }
+        e.RunFrames(1);
+        Assert.Equal(15, sparks.ParticleCount);
+        Assert.Equal(6, debris.ParticleCount);
+        foreach (var point in points)
+        {
+            Assert.Equal(5, sparks.Particles.ToArray().Count(p => Vector3.Distance(p.Position, point) < 0.2f));
+            Assert.Equal(2, debris.Particles.ToArray().Count(p => Vector3.Distance(p.Position, point) < 0.2f));
+        }
+    }
+
+    [Fact]
     public void World_particles_stay_behind_a_moving_emitter_and_local_ones_follow_it()
     {
         using var e = TestEngine.Create();

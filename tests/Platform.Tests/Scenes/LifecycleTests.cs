@@ -39,6 +39,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void IsAlive_answers_like_the_bool_conversion_for_null_live_and_destroyed_objects()
+    {
+        using var e = TestEngine.WithScene(_ => new SceneObject("A").AddComponent<Probe>());
+        var o = e.FindByPath("A")!;
+        Probe? probe = o.GetComponent<Probe>();
+        Probe? none = null;
+        Assert.False(none.IsAlive());
+        Assert.True(probe.IsAlive());
+        probe.Destroy();
+        Assert.False(probe.IsAlive());
+        Assert.True(o.IsAlive());
+        o.Destroy();
+        Assert.Equal((bool)o, o.IsAlive());
+        Assert.False(o.IsAlive());
+    }
+
+    [Fact]
     public void An_object_inactive_at_load_is_created_only_when_first_shown_inside_that_call()
     {
         var j = new List<string>();

@@ -20,9 +20,11 @@ internal sealed class RaylibInputSystem : EngineSystem
     private int _appliedFrameRate = -1, _appliedVSync = 1;
     // Only changes of the real devices are forwarded, so scripted keys and pointer moves in window
     // mode hold until the script or the device changes them.
-    private readonly bool[] _deviceKeys = new bool[(int)Key.Count];
+    private readonly DeviceKeyForwarder _keys = new();
+    private static readonly Dictionary<int, Key> FromRaylib = BuildReverseKeyMap();
     private readonly bool[] _deviceButtons = new bool[3];
     private Vector2 _devicePointer = new(float.NaN, float.NaN);
+    private bool _pointerSettled;
 
     protected internal override void OnFrameStart()
     {
@@ -34,21 +36,29 @@ internal sealed class RaylibInputSystem : EngineSystem
             Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
             // raylib's first mouse report jumps from the origin: start from where the pointer is
             _devicePointer = Raylib.GetMousePosition();
-            input.SetMousePosition(_devicePointer);
+            input.WarpMousePosition(_devicePointer);
         }
 
+        // raylib queues every press since its last poll, also one already released again
+        int queued;
+        while ((queued = Raylib.GetKeyPressed()) != 0)
+            if (FromRaylib.TryGetValue(queued, out var key)) _keys.QueuePress(key);
         var keys = RaylibKeyMap.ToRaylib;
         for (int k = 1; k < keys.Length; k++)
         {
             if (keys[k] == KeyboardKey.Null) continue;
-            bool down = Raylib.IsKeyDown(keys[k]);
-            if (down == _deviceKeys[k]) continue;
-            _deviceKeys[k] = down;
-            input.SetKey((Key)k, down);
+            _keys.Forward(input, (Key)k, Raylib.IsKeyDown(keys[k]));
         }
 
         var pointer = Raylib.GetMousePosition();
-        if (pointer != _devicePointer) { _devicePointer = pointer; input.SetMousePosition(pointer); }
+        if (pointer != _devicePointer)
+        {
+            _devicePointer = pointer;
+            // raylib's first report after the window opens jumps from the origin to the pointer: no motion
+            if (_pointerSettled) input.SetMousePosition(pointer);
+            else input.WarpMousePosition(pointer);
+            _pointerSettled = true;
+        }
         ForwardButton(input, Platform.MouseButton.Left, Raylib_cs.MouseButton.Left);
         ForwardButton(input, Platform.MouseButton.Right, Raylib_cs.MouseButton.Right);
         ForwardButton(input, Platform.MouseButton.Middle, Raylib_cs.MouseButton.Middle);
@@ -60,6 +70,15 @@ internal sealed class RaylibInputSystem : EngineSystem
         ApplyCursor(input);
         TrackFocus(input);
         ApplyFrameSettings();
+    }
+
+    private static Dictionary<int, Key> BuildReverseKeyMap()
+    {
+        var map = new Dictionary<int, Key>();
+        var keys = RaylibKeyMap.ToRaylib;
+        for (int k = 1; k < keys.Length; k++)
+            if (keys[k] != KeyboardKey.Null) map.TryAdd((int)keys[k], (Key)k);
+        return map;
     }
 
     private void ForwardButton(InputState input, Platform.MouseButton ours, Raylib_cs.MouseButton theirs)
@@ -114,13 +133,34 @@ internal sealed class RaylibInputSystem : EngineSystem
             _appliedLock = input.CursorLockState;
             if (_appliedLock == CursorLockMode.Locked) Raylib.DisableCursor();
             else Raylib.EnableCursor();
+            // locking and freeing move the pointer; that jump is not the player's motion
+            _devicePointer = Raylib.GetMousePosition();
+            input.WarpMousePosition(_devicePointer);
             _appliedVisible = _appliedLock != CursorLockMode.Locked;
         }
+        if (_appliedLock == CursorLockMode.Confined && _focused) Confine();
         if (_appliedLock != CursorLockMode.Locked && input.CursorVisible != _appliedVisible)
         {
             _appliedVisible = input.CursorVisible;
             if (_appliedVisible) Raylib.ShowCursor(); else Raylib.HideCursor();
         }
+    }
+
+    // X11 reports the pointer only inside the window, so it is drawn back from the border before it
+    // can slip out.
+    private const int ConfineMargin = 4;
+
+    private void Confine()
+    {
+        var p = Raylib.GetMousePosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= 2 * ConfineMargin || h <= 2 * ConfineMargin) return;
+        float x = Math.Clamp(p.X, ConfineMargin, w - 1 - ConfineMargin);
+        float y = Math.Clamp(p.Y, ConfineMargin, h - 1 - ConfineMargin);
+        if (x == p.X && y == p.Y) return;
+        Raylib.SetMousePosition((int)x, (int)y);
+        _devicePointer = new Vector2((int)x, (int)y);
+        Engine.Input.WarpMousePosition(_devicePointer);
     }
 
     private void TrackFocus(InputState input)

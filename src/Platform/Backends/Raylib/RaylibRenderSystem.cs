@@ -193,8 +193,9 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
                 }
             }
             if (_transparent.Count > 0) DrawTransparent(cam);
-            DrawParticles(cam);
             DrawTrails(cam);
+            DrawParticles(cam);
+            DrawHalos(cam);
         }
         finally
         {
@@ -434,6 +435,54 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             DrawCalls++;
             if (additive) Raylib.EndBlendMode();
         }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Glows as additive camera-facing quads, depth-tested so a body in front hides them, pulled a
+    /// little towards the eye so the lamp's own surface does not.
+    /// </summary>
+    private void DrawHalos(Camera cam)
+    {
+        var halos = World.Halos;
+        if (halos.Count == 0) return;
+        var eye = cam.Transform.Position;
+        var right = cam.Transform.Right; var up = cam.Transform.Up;
+        var frustum = cam.Frustum;
+        bool begun = false;
+        foreach (var h in halos)
+        {
+            float k = h.Brightness;
+            if (k <= 0.004f) continue;
+            var at = h.Transform.Position;
+            float half = h.Size * 0.5f;
+            if (!frustum.Intersects(new Bounds(at, new Vector3(h.Size, h.Size, h.Size)))) continue;
+            if (!begun)
+            {
+                begun = true;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Raylib.BeginBlendMode(BlendMode.Additive);
+                Rlgl.SetTexture(_particleTexture.Id);
+                Rlgl.Begin(RlQuads);
+            }
+            var toEye = eye - at;
+            float d = toEye.Length();
+            if (d > 1e-3f) at += toEye * (MathF.Min(0.25f, d * 0.5f) / d);
+            var c = h.Color;
+            var rx = right * half; var uy = up * half;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(GpuMesh.ToByte(c.R * k), GpuMesh.ToByte(c.G * k), GpuMesh.ToByte(c.B * k), GpuMesh.ToByte(c.A * k));
+            Quad(at - rx - uy, at - rx + uy, at + rx + uy, at + rx - uy);
+        }
+        if (!begun) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -69,6 +69,8 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
     {
         var color = g.DrawColor;
         if (color.A <= 0.002f) return;
+        color.A *= CanvasGroup.GroupAlphaOf(g);
+        if (color.A <= 0.002f) return;
         var rect = g.RectTransform;
         var toCanvas = rect.LocalToCanvasMatrix;
         var toScreen = toCanvas * canvas.CanvasToScreenMatrix;

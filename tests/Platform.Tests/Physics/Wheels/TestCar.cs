@@ -74,7 +74,7 @@ internal sealed class TestCar
     public static SceneObject GridGround(float cell, int cells)
     {
         var g = new SceneObject("GridGround");
-        var (vertices, tris) = PhysicsScenes.GridGeometry(cells, cell, cell * cells / 2f);
+        var (vertices, tris) = MeshBuilder.GridGeometry(cells, cell, cell * cells / 2f);
         var mesh = new Mesh("Grid");
         mesh.SetGeometry(vertices, tris);
         g.AddComponent<MeshCollider>().SharedMesh = mesh;

@@ -1,0 +1,6 @@
+namespace Korvex;
+
+public class DriftAIConfigAsset : BaseAIConfigAsset
+{
+    public DriftAIConfig DriftAIConfig = new();
+}

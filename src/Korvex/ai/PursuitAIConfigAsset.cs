@@ -1,0 +1,6 @@
+namespace Korvex;
+
+public class PursuitAIConfigAsset : BaseAIConfigAsset
+{
+    public PursuitAIConfig PursuitAIConfig = new();
+}

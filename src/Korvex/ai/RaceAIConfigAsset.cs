@@ -1,0 +1,6 @@
+namespace Korvex;
+
+public class RaceAIConfigAsset : BaseAIConfigAsset
+{
+    public RaceAIConfig RaceAIConfig = new();
+}

@@ -1,0 +1,1 @@
+public enum RaceState { Grid, Countdown, Racing, Finished }

@@ -1,0 +1,7 @@
+namespace Korvex;
+
+public enum DisappearAction
+{
+    OnTriggerEnter = 0,
+    OnTriggerExit = 1,
+}
