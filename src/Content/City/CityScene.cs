@@ -42,6 +42,7 @@ public static class CityScene
         flow.AddComponent<DriveKeys>();
         flow.AddComponent<PlayerBodies>().Walker = walker;
         flow.AddComponent<FreeDrivePause>().Panel = pausePanel.SceneObject;
+        flow.AddComponent<CityViews>();
 
         var vehicles = new SceneObject("Vehicles");
         foreach (var (name, vehicle) in CityVehicles.ParkRoster(model, vehicles.Transform))
