@@ -91,10 +91,10 @@ public sealed class ScriptPlayer
             case "ad":
             {
                 var ads = engine.GetSystem<AdService>();
-                if (ads?.Showing == null && a.AdAction != "click") { engine.Log.Error("script line {0}: no full-screen advert is showing", a.Line); break; }
+                if (ads?.Showing == null) return Fail("no full-screen advert is showing");
                 if (a.AdAction == "close") ads!.CloseShowing();
                 else if (a.AdAction == "watch") ads!.CloseShowing(watched: true);
-                else ads?.ClickShowing();
+                else ads!.ClickShowing();
                 break;
             }
             case "call":

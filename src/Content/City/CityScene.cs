@@ -76,6 +76,9 @@ public static class CityScene
         fallback.Transform.Position = home.Position + new Vector3(-30, 25, -40);
         fallback.Transform.LookAt(home.Position);
         CityWorld.AddCamera(fallback, -10);
+        CityTraffic.Add();
+        var lot = model.RequirePlace(CityPlaces.ParkingLot);
+        CityTraffic.AddPatrol(lot.Position + lot.Forward * 6, lot.Yaw);
         return model;
     }
 

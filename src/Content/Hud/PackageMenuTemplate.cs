@@ -20,6 +20,7 @@ internal static class PackageMenuTemplate
         "C               camera view   mouse   look around\n" +
         "R               reset the car F2      repair the car\n" +
         "T               trailer       L   lights    Q / E   signals    X   hazard\n" +
+        "I / K           lean forward / back on a bike (wheelies, pitch in the air)\n" +
         "F               get out\n" +
         "\n" +
         "SCENE\n" +

@@ -66,7 +66,7 @@ internal static class RaceScene
                 var ai = o.AddComponent<RaceAIControl>();
                 ai.AIPath = circuit;
                 // Each rival a little different, so the field spreads out and passes.
-                ai.CornerGrip = 0.78f + 0.04f * i;
+                ai.CornerGrip = 0.72f + 0.03f * i;
             }
         }
         StartLine(start, direction);

@@ -75,7 +75,7 @@ internal static class CarBodyKit
         // Greenhouse: body-coloured pillars around the panes, roof panel on top.
         float cabinHalf = (p.CabinFront - p.CabinRear) * 0.5f, cabinZ = (p.CabinFront + p.CabinRear) * 0.5f;
         float cabinH = p.Height - p.Belt - 0.05f, cabinW = p.Width * 0.9f;
-        const float taper = 0.14f;
+        const float taper = 0.18f;
         var cabin = MeshOps.Reshaped(MeshBuilder.RoundedBox(new Vector3(cabinW, cabinH, cabinHalf * 2), 0.08f, 10, name: p.Name + "Cabin"), q =>
         {
             float t = (q.Y + cabinH * 0.5f) / cabinH;
@@ -89,8 +89,8 @@ internal static class CarBodyKit
             new Vector3(0, p.Height - 0.03f, cabinZ + (roofFront - roofRear) * 0.5f), segments: 8, rounded: 0.025f);
 
         // Windscreen and back window lie on the cabin's raked faces, just proud of them.
-        Pane(body, "Windscreen", cabinW * 0.8f, cabinZ + cabinHalf, cabinZ + roofFront, p.Belt, p.Height - 0.05f, +1, glass, cracked, GlassShardsType.Hard, 60);
-        Pane(body, "RearWindow", cabinW * 0.74f, cabinZ - cabinHalf, cabinZ - roofRear, p.Belt, p.Height - 0.05f, -1, glass, cracked, GlassShardsType.Medium, 45);
+        Pane(body, "Windscreen", cabinW * (1 - taper) * 0.92f, cabinZ + cabinHalf, cabinZ + roofFront, p.Belt, p.Height - 0.05f, +1, glass, cracked, GlassShardsType.Hard, 60);
+        Pane(body, "RearWindow", cabinW * (1 - taper) * 0.85f, cabinZ - cabinHalf, cabinZ - roofRear, p.Belt, p.Height - 0.05f, -1, glass, cracked, GlassShardsType.Medium, 45);
 
         // Doors: hinged at the front edge, they swing open when loose, further when reversing.
         foreach (int side in new[] { -1, 1 })
@@ -98,19 +98,32 @@ internal static class CarBodyKit
             float doorFront = p.CabinFront - 0.04f, doorZ = doorFront - p.DoorLength * 0.5f;
             float doorH = p.Belt - p.Floor - 0.06f;
             var door = Panel(body, side < 0 ? "DoorL" : "DoorR", new Vector3(0.05f, doorH, p.DoorLength), paint,
-                new Vector3(side * (halfW + 0.02f), p.Floor + 0.04f + doorH * 0.5f, doorZ), 20, looseForce: 14);
+                new Vector3(side * (halfW + 0.02f), p.Floor + 0.04f + doorH * 0.5f, doorZ), 20, looseForce: 6);
             door.DamageCheckPoints = new[] { Vector3.Zero, new Vector3(0, 0, p.DoorLength * 0.35f), new Vector3(0, 0, -p.DoorLength * 0.35f) };
+            // A door loosened by a side hit would otherwise be crushed between the car and what it hit, and its
+            // hinge break there and then: it hangs without a collider of its own until it comes off.
+            door.DisableCollidersBeetwenLoseAndDetach = true;
             door.Joints = new[]
             {
                 Hinge(new Vector3(0, 0, p.DoorLength * 0.5f), side < 0 ? Vector3.UnitY : -Vector3.UnitY, 0, 72, spring: 0.6f, target: 65, maxSpeed: 14, openAtSpeed: 45),
             };
             Box(door.Transform, "Handle", new Vector3(0.03f, 0.03f, 0.16f), chrome, new Vector3(side * 0.03f, doorH * 0.28f, -p.DoorLength * 0.3f));
-            // The side window rides on the door and breaks with it.
-            float winH = cabinH * 0.7f;
-            float winX = (cabinW * 0.5f) * (1 - taper * 0.4f) + 0.012f;
-            var win = Glass(door.Transform, "Window", MeshOps.Baked(MeshBuilder.Box(new Vector3(0.02f, winH, p.DoorLength * 0.78f), name: p.Name + "SideWindow"),
-                Matrix4x4.CreateRotationZ(side * taper * cabinW * 0.5f / cabinH)), glass, cracked, GlassShardsType.Easy, 35);
-            win.Transform.LocalPosition = new Vector3(side * winX - door.Transform.LocalPosition.X, p.Belt + winH * 0.5f + 0.03f - door.Transform.LocalPosition.Y, -0.05f);
+            // The side window rides on the door and breaks with it; a fixed quarter window fills the rest of the side.
+            float winH = cabinH * 0.8f, winY = p.Belt + 0.03f + winH * 0.5f;
+            float lean = side * taper * cabinW * 0.5f / cabinH;
+            float winX = side * ((cabinW * 0.5f) * (1 - taper * 0.45f) + 0.012f);
+            float frontShift = cabinHalf * p.FrontRake * (winH + 0.03f) / cabinH;
+            float doorWin = p.DoorLength - 0.1f;
+            var win = Glass(door.Transform, "Window", SideGlass(p.Name + "SideWindow", doorWin, winH, frontShift + 0.04f, 0, lean), glass, cracked, GlassShardsType.Easy, 35);
+            win.Transform.LocalPosition = new Vector3(winX, winY, doorZ) - door.Transform.LocalPosition;
+            float quarterFront = doorFront - p.DoorLength - 0.03f, quarterRear = p.CabinRear + 0.06f;
+            if (quarterFront - quarterRear > 0.25f)
+            {
+                float rearShift = cabinHalf * p.RearRake * (winH + 0.03f) / cabinH;
+                var quarter = Glass(body, side < 0 ? "QuarterWindowL" : "QuarterWindowR", SideGlass(p.Name + "QuarterWindow", quarterFront - quarterRear, winH, 0, rearShift + 0.04f, lean),
+                    glass, cracked, GlassShardsType.Easy, 35);
+                quarter.Transform.LocalPosition = new Vector3(winX, winY, (quarterFront + quarterRear) * 0.5f);
+            }
             Box(body, side < 0 ? "MirrorL" : "MirrorR", new Vector3(0.1f, 0.1f, 0.14f), paint,
                 new Vector3(side * (halfW + 0.045f), p.Belt + 0.08f, p.CabinFront - 0.08f), rounded: 0.03f);
         }
@@ -180,7 +193,7 @@ internal static class CarBodyKit
             {
                 Name = l.Name, Class = CarBodyClass.Coupe, Paint = l.Paint, Length = size.Z, Width = size.X, Height = size.Y,
                 Floor = floor, Belt = belt, WheelBase = l.WheelBase, WheelRadius = l.WheelRadius,
-                CabinFront = 0.55f, CabinRear = -1.55f, FrontRake = 0.6f, RearRake = 0.55f, DoorLength = 1.2f, Mass = l.Mass,
+                CabinFront = 0.95f, CabinRear = -1.5f, FrontRake = 0.62f, RearRake = 0.5f, DoorLength = 1.2f, Mass = l.Mass,
             };
     }
 
@@ -260,6 +273,19 @@ internal static class CarBodyKit
             carDirection = 1,
             DetachTime = detachTime,
         };
+
+    /// <summary>A side window: its top edge drawn in at the front and back to follow the raked pillars, leaning in with the cabin.</summary>
+    private static Mesh SideGlass(string name, float length, float height, float frontShift, float rearShift, float lean)
+    {
+        var box = MeshBuilder.Box(new Vector3(0.02f, height, length), segments: 4, name: name);
+        var shaped = MeshOps.Reshaped(box, q =>
+        {
+            float t = (q.Y + height * 0.5f) / height;
+            float z = q.Z > 0 ? q.Z - frontShift * t : q.Z + rearShift * t;
+            return new Vector3(q.X, q.Y, z);
+        });
+        return MeshOps.Baked(shaped, Matrix4x4.CreateRotationZ(lean));
+    }
 
     /// <summary>A flat pane from (<paramref name="baseZ"/>, <paramref name="bottom"/>) to (<paramref name="topZ"/>, <paramref name="top"/>), facing <paramref name="facing"/>·z.</summary>
     private static void Pane(Transform parent, string name, float width, float baseZ, float topZ, float bottom, float top, int facing,

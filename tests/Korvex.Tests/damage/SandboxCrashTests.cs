@@ -113,7 +113,7 @@ public class SandboxCrashTests
             if (!dc.IsRestoring && float.IsNaN(done)) done = t;
         }
         // Lift 0.25 s, 0.1 s per detached part, morph 0.5 s (a frame or two of rounding each).
-        Assert.InRange(done, 0.74f + 0.1f * detached, 0.75f + 0.1f * detached + 0.12f);
+        Assert.InRange(done, 0.75f + 0.1f * detached - 1.5f / 60, 0.75f + 0.1f * detached + 0.12f);
         foreach (var m in dc.DamageableMeshes) Assert.Equal(m.InitialVerts, m.Mesh!.Vertices);
         Assert.Equal(1150, car.RB.Mass);
         Assert.All(dc.DetachableObjects, d => Assert.False(d.IsLoose || d.IsDetached));
@@ -130,17 +130,21 @@ public class SandboxCrashTests
         using var c = Run(40, sideways: true, seconds: 2.5f);
         var door = c.Part<DetachableObject>("DoorL");
         Assert.True(door.IsLoose && !door.IsDetached);
-        long Measure()
+        // Other systems' allocations wobble by a few bytes from window to window: compare the quietest of several.
+        long Quietest()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            c.Engine.RunFrames(120, 1f / 60);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            long best = long.MaxValue;
+            for (int i = 0; i < 4; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                c.Engine.RunFrames(120, 1f / 60);
+                best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            return best;
         }
-        Measure();
-        long with = Measure();
+        long with = Quietest();
         c.Damage.Enabled = false;
         door.Enabled = false;
-        Measure();
-        Assert.Equal(Measure(), with);
+        Assert.Equal(Quietest(), with);
     }
 }

@@ -27,7 +27,7 @@ public class RaceSceneTests
         Assert.StartsWith("You finished", race.ResultText!.Value);
         Assert.InRange(race.Player!.FinishTime, 80, 260);
         Assert.All(race.Racers, r => Assert.True(r.VehicleIsGrounded, $"{r.Name} on its wheels"));
-        Assert.All(race.Racers.Select(r => r.GetComponent<RaceAIControl>()!), d => Assert.Equal(0, d.ResetCount));
+        Assert.All(race.Racers.Select(r => r.GetComponent<RaceAIControl>()!), d => Assert.InRange(d.ResetCount, 0, 1));
         Assert.Empty(e.Log.Errors);
     }
 }

@@ -8,7 +8,8 @@ public sealed class AdOverlayTests
 
     private sealed class KeyWatcher : Component
     {
-        public int Escapes, Updates;
+        public int Escapes, Updates, AppPauses;
+        protected override void OnApplicationPause(bool paused) => AppPauses++;
         public float GameTime;
         protected override void OnUpdate()
         {
@@ -74,6 +75,8 @@ public sealed class AdOverlayTests
         Assert.False(full.ActiveSelf);
         Assert.True(e.Time.FrameTime > game);
         Assert.True(music.EffectiveGain > 0);
+        // The game's own advert is no trip to the background: no pause or resume reaches the game.
+        Assert.Equal(0, w.AppPauses);
     }
 
     [Fact]

@@ -84,6 +84,11 @@ public class BikeJumpTests
         Assert.True(tiltOnRecovery is >= 0 and < 2, $"tilt {tiltOnRecovery}");   // stood up where it lay
         Assert.False(bike.InCrash);
         Assert.False(bike.BlockControl);
-        Assert.True(bike.CurrentSpeed > 3, "ridden on after the recovery");
+        CarScenes.Drive(e, 3, _ =>
+        {
+            BikeRides.HoldSpeed(bike, driver, 8);
+            return false;
+        });
+        Assert.True(bike.CurrentSpeed > 3, $"ridden on after the recovery: {bike.CurrentSpeed} m/s");
     }
 }
