@@ -7,6 +7,7 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "wheel-figures") { WheelFigures.Run(); return; }
+        if (args.Length > 0 && args[0] == "wheel-stages") { WheelStages.Run(); return; }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

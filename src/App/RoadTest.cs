@@ -117,6 +117,8 @@ public static class RoadTest
             foreach (bool slope in new[] { false, true })
             {
                 engine.Scenes.LoadNow(slope ? SlopeSceneName : SceneName);
+                // Awake all the way: this measures the tyres holding the car, not the car asleep.
+                engine.GetSystem<PhysicsWorld>()!.SleepAtRest = false;
                 var tilt = Mathx.Euler(-SlopeDegrees, 0, 0);
                 var at = slope ? SlopeMid + Vector3.Transform(new Vector3(0, 0.03f, 0), tilt) : new Vector3(0, StartHeight, 0);
                 var car = template.Instantiate(at, slope ? tilt : Quaternion.Identity).GetComponent<CarController>()!;
@@ -127,7 +129,7 @@ public static class RoadTest
                 engine.RunSeconds(10, Step);
                 float mm = Vector3.Distance(from, car.Transform.Position) * 1000;
                 yield return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"rest creep {template.Name,-18} {(slope ? "10° slope" : "flat"),-9} idling {car.EngineRPM:0} rpm on the hand brake: {mm:0.000} mm in 10 s");
+                    $"rest creep {template.Name,-18} {(slope ? "10° slope" : "flat"),-9} idling {car.EngineRPM:0} rpm on the hand brake, kept awake: {mm:0.000} mm in 10 s");
             }
         }
     }

@@ -23,7 +23,9 @@ public static class ContentCatalog
         SandboxDriveScene.Register(engine);
         SandboxDuskScene.Register(engine);
         AIConfigAssets.Register(engine);
+        RaceScene.Register(engine);
         GameFlowContent.Register(engine);
         CityScene.Register(engine);
+        CrashYardScene.Register(engine);
     }
 }

@@ -15,7 +15,7 @@ public sealed class EngineSoundClips
     public readonly AudioClip TurboWhistle, TurboBlowOff, Boost, Wind;
     public readonly AudioClip[] BackFires;
 
-    private EngineSoundSet? _four, _six, _eight, _bikeFour, _single;
+    private EngineSoundSet? _four, _six, _eight, _sportsFour, _single;
 
     /// <summary>
     /// The character of one engine: cylinders, the strength of each firing in a cycle, how wide a
@@ -51,11 +51,11 @@ public sealed class EngineSoundClips
     /// </summary>
     public EngineSoundSet CrossPlaneEight => _eight ??= Build(new Voice("eight", 8, 2500, new[] { 1f, 0.62f, 1f, 1f, 0.62f, 1f, 0.62f, 0.62f }, 0.72f, 240, 0.006f, 0.3f, 0.16f, 0.015f, 83));
 
-    /// <summary>The road bike's in-line four: a high-revving howl, fast narrow pulses and a hard ring.</summary>
-    public EngineSoundSet BikeFour => _bikeFour ??= Build(new Voice("bike four", 4, 6000, new[] { 1f, 0.95f, 1f, 0.95f }, 0.45f, 1500, 0.0015f, 0.45f, 0.25f, 0.01f, 84));
+    /// <summary>The road bike's high-revving four: tight even pulses and a hard bright ring: a howl.</summary>
+    public EngineSoundSet SportsFour => _sportsFour ??= Build(new Voice("sports four", 4, 6000, new[] { 1f, 0.97f, 1f, 0.95f }, 0.36f, 1700, 0.0016f, 0.6f, 0.26f, 0.01f, 84));
 
-    /// <summary>The dirt bike's single: one thump every second turn with a long boom from the pipe.</summary>
-    public EngineSoundSet Single => _single ??= Build(new Voice("single", 1, 5000, new[] { 1f }, 0.35f, 170, 0.01f, 0.6f, 0.35f, 0.02f, 85));
+    /// <summary>The dirt bike's big single: one wide uneven thump per cycle and a deep ring: a thumper.</summary>
+    public EngineSoundSet BigSingle => _single ??= Build(new Voice("single", 1, 4500, new[] { 1f }, 0.3f, 420, 0.007f, 0.6f, 0.3f, 0.03f, 85));
 
     private static EngineSoundSet Build(Voice v) => new()
     {

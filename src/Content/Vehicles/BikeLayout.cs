@@ -32,9 +32,6 @@ internal sealed record BikeLayout
     /// <summary>Swing-arm pivot, local to the root.</summary>
     public Vector3 SwingArmPivot;
 
-    /// <summary>The engine's recordings, made when the first bike of the kind is built.</summary>
-    public Func<EngineSoundSet>? EngineSounds;
-
     public float MountHeight(bool front) => WheelRadius + (front ? TravelFront : TravelRear) * 0.5f;
     public Vector3 CentreOfMass => new(0, CentreOfMassHeight, WheelBase * 0.5f - WheelBase * (1 - FrontShare));
     public Vector3 FrontMount => new(0, MountHeight(true), WheelBase * 0.5f);

@@ -25,9 +25,15 @@ internal static class CarInterior
         var wheelMat = new Material(car.Name + "SteeringWheel", new Color(0.07f, 0.07f, 0.08f)) { Smoothness = 0.35f };
 
         var interior = new SceneObject("Interior", car.Transform);
+        // the cabin's insides neither dent nor give the body's collisions a shape
+        car.GetComponent<VehicleDamageController>()?.IgnoreFindInChildsMeshesAndColliders.Add(interior.Transform);
         const float depth = 0.36f, height = 0.42f;
         RoadCarBuilder.Part(interior.Transform, "Dash", MeshBuilder.RoundedBox(new Vector3(cabinWidth, height, depth), 0.05f, 3, name: "Dash"), dashMat,
             new Vector3(0, dashTop - height * 0.5f, dashZ + depth * 0.5f));
+
+        // the body's top runs under the cabin: cover it where the driver looks down
+        RoadCarBuilder.Part(interior.Transform, "Floor", MeshBuilder.Box(new Vector3(cabinWidth, 0.02f, 1.5f), name: "CabinFloor"), dashMat,
+            new Vector3(0, dashTop - 0.07f, dashZ - 0.75f));
 
         var cluster = new SceneObject("Instruments", interior.Transform);
         cluster.Transform.LocalPosition = new Vector3(eye.X, dashTop + 0.01f, dashZ + 0.05f);

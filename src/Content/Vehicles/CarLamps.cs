@@ -82,7 +82,8 @@ internal static class CarLamps
         lamp.OnLightMaterial = on;
         lamp.BrokenGlassMaterial = broken;
         lamp.SoundShardsType = GlassShardsType.Easy;
-        lamp.Health = 30;
+        // Lamp glass gives in a hard hit (80 km/h into a wall) and survives a 50 km/h one.
+        lamp.Health = 6;
         var halo = new SceneObject("Glow", o.Transform).AddComponent<Halo>();
         halo.Transform.LocalPosition = new Vector3(0, 0, at.Z > 0 ? 0.05f : -0.05f);
         halo.Source = o.GetComponent<MeshRenderer>();

@@ -29,21 +29,19 @@ public class CarLighting : Component
     private TimedSequence? _blinking;
     // Reused while walking the chain of linked lightings (main thread only).
     private static readonly HashSet<CarLighting> Visited = new();
-    private readonly List<CarLighting> _chain = new(2);
-    private bool _walking;
 
     public CarController? Car
     {
         get => _car;
         set
         {
-            if (_car)
+            if (_car.IsAlive())
             {
-                _car!.OnChangeGearAction -= OnChangeGear;
+                _car.OnChangeGearAction -= OnChangeGear;
                 SetActiveReverse(false);
             }
             _car = value;
-            if (_car) _car!.OnChangeGearAction += OnChangeGear;
+            if (_car.IsAlive()) _car.OnChangeGearAction += OnChangeGear;
         }
     }
 
@@ -76,7 +74,7 @@ public class CarLighting : Component
 
     protected override void OnUpdate()
     {
-        bool braking = _car && _car!.CurrentBrake > 0;
+        bool braking = _car.IsAlive() && _car.CurrentBrake > 0;
         if (braking == InBrake) return;
         InBrake = braking;
         SetActiveBrake(braking);
@@ -97,9 +95,7 @@ public class CarLighting : Component
 
     private void SetGroup(CarLightType type, bool value)
     {
-        var chain = WalkChain();
-        bool outer = !_walking;
-        _walking = true;
+        var chain = RentChain();
         try
         {
             foreach (var lighting in chain)
@@ -109,17 +105,18 @@ public class CarLighting : Component
                 lighting.OnSetActiveLight.SafeInvoke(type, value);
             }
         }
-        finally { if (outer) _walking = false; }
+        finally { ReturnChain(chain); }
     }
 
     /// <summary>Starts the blinking of <paramref name="state"/>, or stops it when it is the one blinking now.</summary>
     public void TurnsEnable(TurnsStates state)
     {
-        var chain = WalkChain();
-        bool outer = !_walking;
-        _walking = true;
-        try { foreach (var lighting in chain) lighting.TurnsEnableHere(state); }
-        finally { if (outer) _walking = false; }
+        var chain = RentChain();
+        try
+        {
+            foreach (var lighting in chain) lighting.TurnsEnableHere(state);
+        }
+        finally { ReturnChain(chain); }
     }
 
     private void TurnsEnableHere(TurnsStates state)
@@ -173,21 +170,25 @@ public class CarLighting : Component
     }
 
     /// <summary>This lighting and the ones linked behind it, each once: a linked ring ends where it began.</summary>
-    private List<CarLighting> WalkChain()
+    // the chain lists are reused (brake and reverse lights switch many times a minute); a walk
+    // started from inside another one's callbacks gets a list of its own
+    private readonly Stack<List<CarLighting>> _chains = new();
+
+    private void ReturnChain(List<CarLighting> chain) => _chains.Push(chain);
+
+    private List<CarLighting> RentChain()
     {
-        // The brake lamps walk it at every change of the pedal: the list is kept, unless a listener
-        // sends a command while an earlier one is still being handed along.
-        var chain = _walking ? new List<CarLighting>(2) : _chain;
+        var chain = _chains.Count > 0 ? _chains.Pop() : new List<CarLighting>(2);
         chain.Clear();
         Visited.Clear();
-        for (var l = this; l && Visited.Add(l!); l = l!.AdditionalLighting) chain.Add(l!);
+        for (CarLighting? l = this; l.IsAlive() && Visited.Add(l); l = l.AdditionalLighting) chain.Add(l);
         Visited.Clear();
         return chain;
     }
 
     protected override void OnDestroyed()
     {
-        if (_car) _car!.OnChangeGearAction -= OnChangeGear;
+        if (_car.IsAlive()) _car.OnChangeGearAction -= OnChangeGear;
         base.OnDestroyed();
     }
 }

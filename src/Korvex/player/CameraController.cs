@@ -123,15 +123,18 @@ public partial class CameraController : InitializePlayer
         return IsInitialized;
     }
 
-    /// <summary>The scene's main camera, else one tagged for the player, else a new one from the settings' template.</summary>
+    /// <summary>
+    /// The scene's main camera, else one tagged for the player, else a new one from the settings' template; a
+    /// camera found in the scene is carried on the rig's arm too, or the view would stay where the scene put it.
+    /// </summary>
     internal static Camera? FindOrCreateCamera(Transform? parent)
     {
         var camera = Camera.Main;
-        if (camera) return camera;
+        if (camera) return Carried(camera!, parent);
         foreach (var tagged in SceneObject.FindAllWithTag(CameraTag, includeInactive: true))
         {
             camera = tagged.GetComponent<Camera>();
-            if (camera) return camera;
+            if (camera) return Carried(camera!, parent);
         }
         var template = B.ResourcesSettings.OrlanMainCamera;
         if (template == null) return null;
@@ -143,6 +146,17 @@ public partial class CameraController : InitializePlayer
             made.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         }
         return made.GetComponent<Camera>();
+    }
+
+    private static Camera Carried(Camera camera, Transform? parent)
+    {
+        if (parent != null && camera.Transform != parent && !camera.Transform.IsChildOf(parent))
+        {
+            camera.Transform.SetParent(parent, false);
+            camera.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            if (!camera.SceneObject.ActiveSelf) camera.SceneObject.SetActive(true);
+        }
+        return camera;
     }
 
     public override void Uninitialize()

@@ -8,10 +8,10 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
     /// <summary>The bound car's lamps; the light commands do nothing without them.</summary>
     [RuntimeState] public CarLighting? CarLighting;
 
-    public void SwitchLights() { if (CarLighting) CarLighting!.SwitchMainLights(); }
-    public void SwitchLeftTurnSignal() { if (CarLighting) CarLighting!.TurnsEnable(TurnsStates.Left); }
-    public void SwitchRightTurnSignal() { if (CarLighting) CarLighting!.TurnsEnable(TurnsStates.Right); }
-    public void SwitchAlarm() { if (CarLighting) CarLighting!.TurnsEnable(TurnsStates.Alarm); }
+    public void SwitchLights() { if (CarLighting.IsAlive()) CarLighting.SwitchMainLights(); }
+    public void SwitchLeftTurnSignal() { if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Left); }
+    public void SwitchRightTurnSignal() { if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Right); }
+    public void SwitchAlarm() { if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Alarm); }
 
     public void ConnectTrailer() { if (Car.IsAlive()) Car.TryConnectDisconnectTrailer(); }
     public void ResetCar() { if (Vehicle.IsAlive()) Vehicle.ResetVehicle(); }

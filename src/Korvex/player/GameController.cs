@@ -105,7 +105,8 @@ public class GameController : Singleton<GameController>
 
     public void ChangeTimeScale(float delta)
     {
-        Time.TimeScale = (Time.TimeScale + delta).Clamp(0.1f, 2f);
+        // Kept to exact tenths: summed float steps drift (two presses down from 1 read 0.79999995).
+        Time.TimeScale = (MathF.Round((Time.TimeScale + delta) * 10f) / 10f).Clamp(0.1f, 2f);
         float scale = Time.TimeScale;
         if (TimeScaleText.IsAlive())
         {

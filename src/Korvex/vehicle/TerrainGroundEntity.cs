@@ -48,7 +48,7 @@ public class TerrainGroundEntity : IGroundEntity
         if (StepX <= 0 || StepZ <= 0) return DefaultType;
         float fx = (position.X - TerrainPos.X) / StepX;
         float fz = (position.Z - TerrainPos.Z) / StepZ;
-        int width = _bakedWidth, height = _bakedHeight;
+        GridSize(out int width, out int height);
         // Cells are found by truncation towards zero, so the strip just before the corner reads the first cell;
         // the range test comes first so a far-off or NaN point never reaches the cast.
         if (!(fx > -1 && fz > -1 && fx < width && fz < height)) return DefaultType;
@@ -57,6 +57,27 @@ public class TerrainGroundEntity : IGroundEntity
         if ((uint)index >= (uint)DominateTextures.Length) return DefaultType;
         byte layer = DominateTextures[index];
         return GroundConfigsDictionary.TryGetValue(layer, out var type) ? type : DefaultType;
+    }
+
+    /// <summary>
+    /// Cells of the baked table: as baked here, else the terrain data's alphamap (a table set from saved data),
+    /// else the square the table's length makes.
+    /// </summary>
+    private void GridSize(out int width, out int height)
+    {
+        if (_bakedWidth > 0 && _bakedWidth * _bakedHeight <= DominateTextures.Length)
+        {
+            width = _bakedWidth; height = _bakedHeight;
+            return;
+        }
+        var data = TerrainData;
+        if (data != null && data.AlphamapWidth > 0 && data.AlphamapWidth * System.Math.Min(data.AlphamapWidth, data.AlphamapHeight) <= DominateTextures.Length)
+        {
+            width = data.AlphamapWidth;
+            height = System.Math.Min(data.AlphamapWidth, data.AlphamapHeight);
+            return;
+        }
+        width = height = (int)MathF.Sqrt(DominateTextures.Length);
     }
 
     /// <summary>Authoring step: bakes the dominant paint layer of every alphamap cell.</summary>

@@ -8,7 +8,9 @@ namespace Korvex;
 public class Wheel : MoveableDO
 {
     private const float SpeedThreshold = 40;
-    private const int StepsBelowThreshold = 100;
+    // 20 tyre sub-steps keep every road-test figure and the rest creep of 100 (within 0.1 s and 0.5 m) at a
+    // fifth of the cost; 10 loses the coupe's launch.
+    private const int StepsBelowThreshold = 20;
     private const int StepsAboveThreshold = 20;
     public const float TemperatureChangeSpeed = WheelRules.TemperatureChangeSpeed;
 
@@ -161,15 +163,12 @@ public class Wheel : MoveableDO
 
         PhysicsWheel.BrakeTorque = WheelRules.BrakeTorque(PhysicsWheel.BrakeTorque, CurrentBrakeTorque, BrakeSpeed, dt);
 
-        if (grounded && AntiRollWheel.IsAlive())
-        {
-            var body = PhysicsWheel.AttachedRigidBody;
-            if (body.IsAlive())
-            {
-                float f = WheelRules.AntiRollForce(body.Mass, SuspensionPos, AntiRollWheel.SuspensionPos, AntiRollBar);
-                body.AddForceAtPosition(Transform.Up * f, Transform.Position);
-            }
-        }
+        // The bar's force per unit of compression difference; the physics wheel applies it with the suspension
+        // force of the same step, so it never acts on last step's roll.
+        var body = PhysicsWheel.AttachedRigidBody;
+        if (AntiRollWheel.IsAlive() && body.IsAlive())
+            PhysicsWheel.SetAntiRoll(AntiRollWheel.PhysicsWheel, WheelRules.AntiRollForce(body.Mass, 1, 0, AntiRollBar));
+        else PhysicsWheel.SetAntiRoll(null, 0);
     }
 
     protected override void OnAfterUpdate()

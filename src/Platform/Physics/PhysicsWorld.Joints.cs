@@ -19,6 +19,33 @@ public sealed partial class PhysicsWorld
     private static int _bodyIds;
     private static int NextBodyId() => Interlocked.Increment(ref _bodyIds);
 
+    /// <summary>
+    /// True when every body joined to <paramref name="rb"/> or touching it moves slower than the given speeds: the
+    /// physics library sleeps whole islands, so one body going to sleep takes those with it.
+    /// </summary>
+    internal bool NeighboursAtRest(RigidBody rb, float speed, float angularSpeed)
+    {
+        var b = rb.Native;
+        if (b == null) return false;
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.Broken || j.BuiltBody == null || j.BuiltConnected == null) continue;
+            var other = j.BuiltBody == rb ? j.BuiltConnected : j.BuiltConnected == rb ? j.BuiltBody : null;
+            if (other?.Native is { } o && !Still(o, speed, angularSpeed)) return false;
+        }
+        foreach (var arb in b.Contacts)
+        {
+            var o = arb.Body1 == b ? arb.Body2 : arb.Body1;
+            if (o.MotionType == Jitter2.Dynamics.MotionType.Static) continue;
+            if (!Still(o, speed, angularSpeed)) return false;
+        }
+        return true;
+    }
+
+    private static bool Still(Jitter2.Dynamics.RigidBody b, float speed, float angularSpeed)
+        => !b.IsActive || (b.Velocity.Length() < speed && b.AngularVelocity.Length() < angularSpeed);
+
     internal void AddJoint(Joint j)
     {
         if (!_joints.Contains(j)) _joints.Add(j);

@@ -56,6 +56,12 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
 
     internal int LayerMaskFor(int layer) => (int)_layerCollides[layer];
 
+    /// <summary>
+    /// Bodies standing still on their wheels go to sleep (true by default): a parked car then costs next to nothing
+    /// until it is driven or touched. Off, every car is stepped all the time (for measuring the wheels themselves).
+    /// </summary>
+    public bool SleepAtRest { get; set; } = true;
+
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _colliders.Count;
     /// <summary>Number of physics steps taken.</summary>
@@ -87,7 +93,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         b.Tag = rb;
         b.Damping = (0f, 0f);
         b.AffectedByGravity = rb.UseGravity;
-        b.EnableCcd = true;
+        // Switched on per step once the body moves fast for its size (UpdateCcd).
+        b.EnableCcd = false;
         b.Friction = DefaultFriction;
         b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         var rot = t.Rotation;
@@ -297,6 +304,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
                 mass += m;
             }
         }
+        MeasureForCcd(rb, b);
         rb.HasShapeInertia = mass > 0f;
         rb.ShapeInertia = mass > 0f ? JSymmetricMatrix.Multiply(inertia, 1f / mass) : JSymmetricMatrix.Identity;
         b.Friction = firstMaterial?.Friction ?? DefaultFriction;
@@ -307,6 +315,29 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     }
 
     private readonly record struct Material(float Friction, float Bounciness);
+
+    /// <summary>The body's thinnest extent and its reach from the centre of mass, from its solid shapes' bounds.</summary>
+    private static void MeasureForCcd(RigidBody rb, JBody b)
+    {
+        bool any = false;
+        JBoundingBox box = default;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger || c is CharacterMover) continue;
+            foreach (var s in c.Shapes)
+            {
+                // In the body frame: shapes sit around the centre of mass at the origin.
+                s.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var sb);
+                box = any ? JBoundingBox.CreateMerged(box, sb) : sb;
+                any = true;
+            }
+        }
+        if (!any) { rb.CcdThickness = 0f; rb.CcdRadius = 0f; return; }
+        var size = (box.Max - box.Min).ToV();
+        rb.CcdThickness = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        var far = JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).ToV();
+        rb.CcdRadius = far.Length();
+    }
 
     /// <summary>Builds a collider's shapes into the body frame (origin at <paramref name="com"/> in the pivot frame).</summary>
     private void BuildInBody(RigidBody rb, Collider c, Vector3 com)
@@ -494,17 +525,46 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
                 rb.PreStepVelocity = rb.PreStepAngularVelocity = Vector3.Zero;
                 continue;
             }
-            var v = b.Velocity.ToV() + rb.PendingLinear;
-            var w = b.AngularVelocity.ToV() + rb.PendingAngular;
+            var v0 = b.Velocity.ToV();
+            var w0 = b.AngularVelocity.ToV();
+            // Drag on a body that has all but stopped changes nothing, and any write would keep it from sleeping.
+            if (!pending && v0.LengthSquared() < DragFloor * DragFloor && w0.LengthSquared() < DragFloor * DragFloor)
+            {
+                rb.PreStepVelocity = v0;
+                rb.PreStepAngularVelocity = w0;
+                UpdateCcd(rb, b, v0, w0, dt);
+                continue;
+            }
+            var v = v0 + rb.PendingLinear;
+            var w = w0 + rb.PendingAngular;
             rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
             if (rb.Drag > 0f) v *= 1f / (1f + rb.Drag * dt);
             if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
-            b.Velocity = v.ToJ();
-            b.AngularVelocity = w.ToJ();
+            // One write per body and step: with continuous collision on, every write re-inserts the body's shapes.
+            if (v != v0) b.Velocity = v.ToJ();
+            if (w != w0) b.AngularVelocity = w.ToJ();
+            UpdateCcd(rb, b, v, w, dt);
             rb.PreStepVelocity = v;
             rb.PreStepAngularVelocity = w;
         }
     }
+
+    /// <summary>
+    /// Continuous collision only for a body that moves a good share of its own thickness in one step
+    /// (a slower one cannot pass through anything it would not already overlap).
+    /// </summary>
+    private static void UpdateCcd(RigidBody rb, JBody b, Vector3 v, Vector3 w, float dt)
+    {
+        float travel = (v.Length() + w.Length() * rb.CcdRadius) * dt;
+        bool need = travel > CcdShareOfThickness * rb.CcdThickness;
+        if (b.EnableCcd != need) b.EnableCcd = need;
+    }
+
+    /// <summary>Speed (m/s, rad/s) under which drag is not applied.</summary>
+    private const float DragFloor = 1e-3f;
+
+    /// <summary>Share of its thinnest extent a body may move in one step before it needs continuous collision.</summary>
+    internal const float CcdShareOfThickness = 0.25f;
 
     private void CopyPosesBack()
     {
@@ -533,6 +593,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
         var ca = a.Owner; var cb = b.Owner;
+        // Triggers and character movers never get a contact response (their events come from our own overlap
+        // pass), so their pairs stop here rather than costing contact work in the narrow phase.
+        if (ca.IsTrigger || cb.IsTrigger || ca is CharacterMover || cb is CharacterMover) return false;
         if ((_layerCollides[ca.SceneObject.Layer] & (1u << cb.SceneObject.Layer)) == 0) return false;
         if (_noCollisionPairs.Count > 0 && ca.BuiltInto != null && cb.BuiltInto != null
             && _noCollisionPairs.Contains(PairKey(ca.BuiltInto, cb.BuiltInto))) return false;

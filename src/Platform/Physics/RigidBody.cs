@@ -38,6 +38,7 @@ public sealed class RigidBody : Component
     internal Vector3 MovePositionTarget;
     internal Quaternion MoveRotationTarget;
     internal Vector3 PreStepVelocity, PreStepAngularVelocity;
+    internal float CcdThickness, CcdRadius;      // thinnest extent and reach of the solid shapes (m)
 
     private Vector3 _velocity, _angularVelocity;       // kept while out of the world
 
@@ -69,7 +70,7 @@ public sealed class RigidBody : Component
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; if (Native != null) Native.AffectedByGravity = value; }
+        set { _useGravity = value; if (Native != null && !IsHeld) Native.AffectedByGravity = value; }
     }
 
     public bool IsKinematic
@@ -211,6 +212,62 @@ public sealed class RigidBody : Component
     public void WakeUp() => Native?.SetActivationState(true);
     public void Sleep() { Native?.SetActivationState(false); }
 
+    /// <summary>
+    /// Stops the body where it is and lets it fall asleep: no gravity and no pending forces while the physics
+    /// library waits out its deactivation time, so nothing it rests on has to hold it meanwhile.
+    /// </summary>
+    internal void HoldForSleep()
+    {
+        if (Native == null || _isKinematic) return;
+        // The library reads the gravity switch for the step after this one: this step still balances
+        // gravity with the forces already worked out, the next one starts from rest without it.
+        Native.AffectedByGravity = false;
+        Native.DeactivationTime = HeldDeactivationTime;
+        IsHeld = true;
+        _holdStarted = false;
+    }
+
+    /// <summary>The first step of a hold: the body stopped and asked to sleep. True once done.</summary>
+    internal bool StartHold()
+    {
+        if (!IsHeld || _holdStarted || Native == null) return _holdStarted;
+        _holdStarted = true;
+        PendingLinear = PendingAngular = Vector3.Zero;
+        Native.Velocity = JVector.Zero;
+        Native.AngularVelocity = JVector.Zero;
+        Native.SetActivationState(false);
+        return false;
+    }
+
+    private bool _holdStarted;
+
+    /// <summary>
+    /// Ends <see cref="HoldForSleep"/>: gravity and the usual deactivation time back, awake. The switched-on gravity
+    /// only acts from the next step, so this step's share (<paramref name="gravityStep"/>, g·dt) is added by hand.
+    /// </summary>
+    internal void ReleaseHold(Vector3 gravityStep)
+    {
+        if (!IsHeld) return;
+        IsHeld = false;
+        if (Native == null) return;
+        Native.AffectedByGravity = _useGravity;
+        if (_useGravity && _holdStarted) PendingLinear += gravityStep;
+        Native.DeactivationTime = DefaultDeactivationTime;
+        Native.SetActivationState(true);
+    }
+
+    internal bool IsHeld { get; private set; }
+    /// <summary>Continuous collision is on for this body in the present step.</summary>
+    internal bool CcdEnabled => Native != null && Native.EnableCcd;
+    /// <summary>Shape pairs the physics library keeps contact state for on this body.</summary>
+    internal int ContactPairCount => Native?.Contacts.Count ?? 0;
+    /// <summary>
+    /// Velocity change per step (m/s or rad/s) a force must make to wake a body at rest: the leftovers of forces that
+    /// scale with a speed of almost nothing (air drag, downforce) leave it asleep.
+    /// </summary>
+    internal const float HeldWakeChange = 1e-3f;
+    private static readonly TimeSpan HeldDeactivationTime = TimeSpan.FromSeconds(0.1), DefaultDeactivationTime = TimeSpan.FromSeconds(1);
+
     // ---- forces -------------------------------------------------------------------------
 
     /// <summary>Adds a force (or impulse, acceleration, velocity change) applied at the next step, through the centre of mass.</summary>
@@ -218,7 +275,9 @@ public sealed class RigidBody : Component
     {
         if (!JitterMath.IsFinite(force)) { Refuse(nameof(AddForce), force); return; }
         if (_isKinematic || force == Vector3.Zero) return;
-        PendingLinear += LinearChange(force, mode);
+        var dv = LinearChange(force, mode);
+        if (IsHeld && dv.Length() < HeldWakeChange) return;
+        PendingLinear += dv;
         Native?.SetActivationState(true);
     }
 
@@ -226,9 +285,12 @@ public sealed class RigidBody : Component
     {
         if (!JitterMath.IsFinite(force) || !JitterMath.IsFinite(worldPosition)) { Refuse(nameof(AddForceAtPosition), force); return; }
         if (_isKinematic || force == Vector3.Zero) return;
-        PendingLinear += LinearChange(force, mode);
+        var dv = LinearChange(force, mode);
         var torque = Vector3.Cross(worldPosition - WorldCenterOfMass, force);
-        PendingAngular += AngularChange(torque, mode);
+        var dw = AngularChange(torque, mode);
+        if (IsHeld && dv.Length() < HeldWakeChange && dw.Length() < HeldWakeChange) return;
+        PendingLinear += dv;
+        PendingAngular += dw;
         Native?.SetActivationState(true);
     }
 
@@ -236,7 +298,9 @@ public sealed class RigidBody : Component
     {
         if (!JitterMath.IsFinite(torque)) { Refuse(nameof(AddTorque), torque); return; }
         if (_isKinematic || torque == Vector3.Zero) return;
-        PendingAngular += AngularChange(torque, mode);
+        var dw = AngularChange(torque, mode);
+        if (IsHeld && dw.Length() < HeldWakeChange) return;
+        PendingAngular += dw;
         Native?.SetActivationState(true);
     }
 
@@ -258,6 +322,19 @@ public sealed class RigidBody : Component
         var j = impulse.ToJ();
         var p = worldPosition.ToJ();
         Native.ApplyImpulse(j, p, wake);
+    }
+
+    /// <summary>
+    /// Adds an impulse (N·s) and an angular impulse about the centre of mass (N·m·s), both in world space, to the
+    /// velocity change the step applies in one write. Readers see it only after the step's forces are applied.
+    /// </summary>
+    internal void AddPendingImpulse(Vector3 impulse, Vector3 angularImpulse)
+    {
+        if (Native == null || _isKinematic) return;
+        PendingLinear += impulse / _mass;
+        var q = Native.Orientation.ToQ();
+        var local = Vector3.Transform(angularImpulse, Quaternion.Conjugate(q));
+        PendingAngular += Vector3.Transform(JVector.Transform(local.ToJ(), Native.InverseInertia).ToV(), q);
     }
 
     /// <summary>Moves the body to a position at the next step; a kinematic body sweeps there and pushes what it meets.</summary>

@@ -1,6 +1,7 @@
 namespace Platform;
 
-/// <summary>Keeps the drawing state (culling, particles, trails) without a window or any raylib call.</summary>
+/// <summary>Keeps the drawing state (particles, trails, culling on request) without a window or any raylib call.</summary>
 public sealed class HeadlessRenderSystem : RenderSystem
 {
+    protected override bool DrawsFrames => false;
 }

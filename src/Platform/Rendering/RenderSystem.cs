@@ -4,8 +4,8 @@ namespace Platform;
 
 /// <summary>
 /// The drawing side of the frame. After the frame's updates it advances particles and trails;
-/// when drawing it culls the renderers against the drawing camera. The headless form stops there;
-/// the window form also draws.
+/// when drawing it culls the renderers against the drawing camera and the window form draws them.
+/// The headless form draws nothing, so it culls only when asked.
 /// </summary>
 public abstract class RenderSystem : EngineSystem
 {
@@ -17,8 +17,18 @@ public abstract class RenderSystem : EngineSystem
     public int ScreenWidth => World.ScreenWidth;
     public int ScreenHeight => World.ScreenHeight;
 
-    /// <summary>Renderers that passed the last cull.</summary>
-    public int VisibleCount => _visible.Count;
+    /// <summary>Renderers the drawing camera sees: those of the last drawn frame, or (headless, where nothing is drawn) culled when asked.</summary>
+    public int VisibleCount
+    {
+        get
+        {
+            if (!DrawsFrames) Cull(Camera.Drawing, _visible);
+            return _visible.Count;
+        }
+    }
+
+    /// <summary>False for a system that never draws: it then culls only when someone asks what is visible.</summary>
+    protected virtual bool DrawsFrames => true;
 
     private Func<Vector3, Vector3>? _project;
 
@@ -39,8 +49,7 @@ public abstract class RenderSystem : EngineSystem
 
     protected internal override void OnRender()
     {
-        var cam = Camera.Drawing;
-        Cull(cam, _visible);
+        if (DrawsFrames) Cull(Camera.Drawing, _visible);
     }
 
     /// <summary>The visible renderers of the last cull, for the backend.</summary>

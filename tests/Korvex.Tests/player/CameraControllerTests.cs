@@ -44,6 +44,25 @@ public class CameraControllerTests
     }
 
     [Fact]
+    public void Bound_in_a_scene_with_an_ordinary_main_camera_the_rig_carries_that_camera_and_the_view_follows_the_car()
+    {
+        using var e = TestEngine.Create();
+        var sceneCamera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        sceneCamera.Transform.Position = new Vector3(-4, 2, -7);
+        var camera = sceneCamera.AddComponent<Camera>();
+        var car = Car("Car", Vector3.Zero);
+        var rig = Resources.Template("CameraRig")!.Instantiate().GetComponent<CameraController>()!;
+        rig.Initialize(car);
+        Assert.Same(camera, rig.MainCamera);
+        Assert.True(camera.Transform.IsChildOf(rig.CameraParentTransform!));
+        e.RunFrame(Frame);
+        var before = camera.Transform.Position;
+        car.Transform.Position = new Vector3(0, 0, 50);
+        for (int i = 0; i < 30; i++) e.RunFrame(Frame);
+        Assert.True(camera.Transform.Position.Z - before.Z > 40, $"the view stayed at {camera.Transform.Position}");
+    }
+
+    [Fact]
     public void The_stored_view_is_restored_at_binding_and_change_view_wraps_and_stores()
     {
         using var e = TestEngine.Create();
@@ -302,6 +321,35 @@ public class CameraControllerTests
         Drive(20);
         Assert.True(rig.TimerAfterMouseMove <= 0);
         Assert.Equal((0f, 0f), (rig.TargetHorizontalRotation, rig.TargetVerticalRotation));
+    }
+
+    [Fact]
+    public void Mouse_motion_every_third_frame_turns_the_view_as_far_as_the_same_motion_every_frame()
+    {
+        float Turn(int every)
+        {
+            using var e = TestEngine.Create();
+            var car = Car("Car", Vector3.Zero);
+            var input = new SceneObject("Input").AddComponent<CarControllerInput>();
+            var rig = Rig();
+            rig.UserControl = input;
+            var player = Player(input, rig);
+            e.RunFrame(Frame);
+            player.Initialize(car);
+            e.RunFrame(Frame);
+            float x = 0;
+            for (int i = 1; i <= 30; i++)
+            {
+                if (i % every == 0) x += 6 * every; // 6 pixels a frame on average either way
+                e.Input.SetMousePosition(new Vector2(x, 0));
+                e.RunFrame(Frame);
+            }
+            return rig.TargetHorizontalRotation;
+        }
+
+        float steady = Turn(1), bursts = Turn(3);
+        Assert.Equal(30 * 6 * 0.1f, steady, 3); // the Mouse X axis is 0.1 per pixel
+        Assert.Equal(steady, bursts, 3);
     }
 
     /// <summary>Resets its car from inside a frame, as the reset key does.</summary>

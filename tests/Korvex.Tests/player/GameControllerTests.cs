@@ -93,6 +93,36 @@ public class GameControllerTests
         Assert.Equal("Time scale: " + Time.TimeScale.ToString(System.Globalization.CultureInfo.InvariantCulture), label.Value);
     }
 
+    [Theory]
+    [InlineData(-0.1f, 2, "Time scale: 0.8")]
+    [InlineData(-0.1f, 9, "Time scale: 0.1")]
+    [InlineData(0.1f, 7, "Time scale: 1.7")]
+    [InlineData(0.1f, 3, "Time scale: 1.3")]
+    public void The_time_scale_moves_in_exact_tenths_and_its_label_shows_no_float_noise(float delta, int presses, string text)
+    {
+        using var e = TestEngine.Create();
+        Text? label = null;
+        e.Scenes.Register("Clock", _ =>
+        {
+            Car("Car", Vector3.Zero);
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            var o = new SceneObject("TimeScale", canvas.Transform);
+            o.AddComponent<RectTransform>();
+            label = o.AddComponent<Text>();
+            new SceneObject("Game").AddComponent<GameController>().TimeScaleText = label;
+        });
+        e.Scenes.LoadNow("Clock");
+        e.RunFrame(0.02f);
+        for (int i = 0; i < presses; i++) GameController.Instance!.ChangeTimeScale(delta);
+        Assert.Equal(text, label!.Value);
+        // Back the same number of presses lands on exactly 1, and the label hides again.
+        for (int i = 0; i < presses; i++) GameController.Instance!.ChangeTimeScale(-delta);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(label.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_debug_keys_restart_switch_cars_and_change_the_time_scale()
     {

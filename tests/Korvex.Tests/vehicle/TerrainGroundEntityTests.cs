@@ -50,6 +50,34 @@ public class TerrainGroundEntityTests
         Assert.Equal(expected, entity.GetGroundType(corner + new Vector3(localX, 0, localZ)));
     }
 
+    [Theory]
+    [InlineData(true)]     // the terrain's data is there: its alphamap gives the table's width
+    [InlineData(false)]    // no terrain data: the table is the square its length makes
+    public void A_table_set_from_saved_data_is_read_as_if_baked_here(bool withTerrainData)
+    {
+        using var e = TestEngine.Create();
+        var o = new SceneObject("Terrain");
+        o.SetActive(false);
+        if (withTerrainData)
+        {
+            var data = new TerrainData { Size = new Vector3(8, 1, 8) };
+            data.SetAlphamapSize(4, 4, 2);
+            o.AddComponent<Terrain>().TerrainData = data;
+        }
+        var entity = o.AddComponent<TerrainGroundEntity>();
+        entity.DefaultType = GroundType.Dirt;
+        entity.GroundConfigs.Add(Layer(0, GroundType.Gravel));
+        entity.GroundConfigs.Add(Layer(1, GroundType.Sand));
+        // 4 × 4 cells of 2 m, layer 1 in the row i = 2 (x from 4 to 6 m).
+        entity.DominateTextures = new byte[16];
+        for (int j = 0; j < 4; j++) entity.DominateTextures[4 * 2 + j] = 1;
+        entity.StepX = entity.StepZ = 2;
+        o.SetActive(true);
+        Assert.Equal(GroundType.Sand, entity.GetGroundType(new Vector3(5, 0, 7)));
+        Assert.Equal(GroundType.Gravel, entity.GetGroundType(new Vector3(1, 0, 1)));
+        Assert.Equal(GroundType.Dirt, entity.GetGroundType(new Vector3(9, 0, 1)));
+    }
+
     [Fact]
     public void Unlisted_layer_answers_the_default_and_duplicate_layers_log_with_their_index()
     {

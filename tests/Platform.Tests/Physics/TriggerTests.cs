@@ -47,6 +47,25 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_under_a_body_reaching_into_the_ground_makes_no_contact_and_still_reports()
+    {
+        using var e = TestEngine.Create();
+        var ground = PhysicsFixtures.Ground();
+        var groundLog = ground.SceneObject.AddComponent<EventLog>();
+        var body = PhysicsFixtures.Box(new Vector3(0, 3, 0), Vector3.One, name: "Car");
+        body.UseGravity = false;
+        var detector = new SceneObject("Detector", body.Transform);
+        var box = detector.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2, 8, 2);    // down through the ground
+        var log = detector.AddComponent<EventLog>();
+        e.RunSeconds(0.2f);
+        Assert.Equal(0, body.ContactPairCount);
+        Assert.Contains("Enter:Ground", log.Lines);
+        Assert.Contains("Enter:Detector", groundLog.Lines);
+    }
+
+    [Fact]
     public void SleepingBodyInsideATriggerStaysInside()
     {
         using var e = TestEngine.Create();

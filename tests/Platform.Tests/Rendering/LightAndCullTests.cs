@@ -27,7 +27,7 @@ public class LightAndCullTests
     }
 
     [Fact]
-    public void Headless_frames_cull_against_the_drawing_camera_only()
+    public void Headless_frames_cull_only_when_asked_and_against_the_drawing_camera_only()
     {
         using var e = TestEngine.Create();
         var mesh = MeshBuilder.Box(Vector3.One);
@@ -46,6 +46,8 @@ public class LightAndCullTests
         e.RunFrame(1f / 60f);
         var render = e.GetSystem<RenderSystem>()!;
         Assert.IsType<HeadlessRenderSystem>(render);
+        // Nothing is drawn headless, so a frame culls nothing until someone asks.
+        Assert.Empty(render.Visible);
         Assert.Equal(6, render.VisibleCount);
         main.SceneObject.SetActive(false); // the deeper camera takes over
         e.RunFrame(1f / 60f);

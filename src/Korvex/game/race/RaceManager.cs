@@ -35,6 +35,11 @@ public class RaceManager : Component
     public Text? ResultText;
     public Text? StandingsText;
     public SceneObject? FinishPanel;
+    /// <summary>The key hints: shown on the grid, gone a few seconds into the race so the HUD below is clear.</summary>
+    public SceneObject? Hints;
+    public float HintsSeconds = 8;
+    /// <summary>Shows the drivers' route over the road, for tuning the circuit.</summary>
+    public Key RouteViewKey = Key.F4;
 
     public RaceState State { get; private set; } = RaceState.Grid;
     /// <summary>Seconds since the start signal.</summary>
@@ -80,6 +85,7 @@ public class RaceManager : Component
 
     protected override void OnUpdate()
     {
+        if (Input.GetKeyDown(RouteViewKey) && Circuit.IsAlive()) Circuit.SetShowPath(!Circuit.ShowPath);
         float dt = Time.DeltaTime;
         _stateTime += dt;
         switch (State)
@@ -92,9 +98,23 @@ public class RaceManager : Component
                 break;
             default:
                 RaceTime += dt;
+                if (Hints.IsAlive() && Hints.ActiveSelf && RaceTime > HintsSeconds) Hints.SetActive(false);
                 break;
         }
         ShowHud();
+    }
+
+    /// <summary>
+    /// Hands the player's car to a race driver for the rest of the race (a demo lap, or a scripted run
+    /// from the command line). The player's own input gives way to it at once.
+    /// </summary>
+    public void Autopilot()
+    {
+        if (PlayerCar is not CarController car || car.GetComponent<RaceAIControl>() != null) return;
+        var driver = car.SceneObject.AddComponent<RaceAIControl>();
+        driver.AIPath = Circuit;
+        // On the grid it waits like the others and takes over at the start.
+        if (State is RaceState.Grid or RaceState.Countdown) driver.Enabled = false;
     }
 
     private void Enter(RaceState state)

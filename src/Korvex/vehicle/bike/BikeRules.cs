@@ -19,8 +19,8 @@ internal static class BikeRules
     /// over 5°, and never less than the lean a steady turn at this speed and yaw rate needs. At the rear
     /// contact the turning term of the slide vanishes, so the slide points out of the turn at every speed.
     /// </summary>
-    /// <param name="maxLean">The largest lean, degrees.</param>
-    /// <param name="rearSlideAngle">The rear contact's slide, degrees.</param>
+    /// <param name="maxLean">Degrees, the most the bike may lean.</param>
+    /// <param name="rearSlideAngle">Degrees between the rear contact's velocity and the bike's heading.</param>
     /// <param name="speed">m/s.</param>
     /// <param name="yawRate">rad/s, positive turning right.</param>
     public static float GroundLeanTarget(float maxLean, float rearSlideAngle, float speed, float yawRate)
@@ -65,6 +65,10 @@ internal static class BikeRules
 
     /// <summary>A jolt big enough to throw the rider: the squared change of local velocity over the limit.</summary>
     public static bool IsJolt(Vector3 previous, Vector3 current, float maxSqrChange) => (previous - current).LengthSquared() > maxSqrChange;
+
+    /// <summary>Degrees the nose points into the ground (negative when it points away from it).</summary>
+    public static float NoseDown(Vector3 forward, Vector3 groundNormal)
+        => MathF.Asin(Mathx.Clamp(-Vector3.Dot(forward, groundNormal), -1, 1)) * Mathx.Rad2Deg;
 
     /// <summary>Rolling backwards faster than walking while on the ground.</summary>
     public static bool IsRollingBack(float forwardSpeed, bool grounded, float maxReverseSpeed) => forwardSpeed < -maxReverseSpeed && grounded;

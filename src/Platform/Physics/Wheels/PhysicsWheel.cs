@@ -31,6 +31,9 @@ public sealed class PhysicsWheel : Component
     internal bool InputChanged;           // wakes a sleeping body
     internal WheelSolver? Solver;
     [Authored] internal (float Threshold, int Below, int Above)? PendingSubsteps;
+    internal PhysicsWheel? AntiRollOther;
+    internal float AntiRollStiffness;
+    internal Vector3 MountPoint, MountUp, MountForward, MountRight;  // where the last probe started, and the wheel's axes then
     private float _spinDegrees;
     private RigidBody? _body;
     private float _sprungMass;
@@ -77,6 +80,21 @@ public sealed class PhysicsWheel : Component
         rotation = rot
             * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _steerAngle * (MathF.PI / 180f))
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _spinDegrees * (MathF.PI / 180f));
+    }
+
+    /// <summary>Share of the travel the suspension is compressed (0 at full droop, 1 fully in); 0 in the air.</summary>
+    public float CompressedShare => Grounded && _suspensionDistance > 0f ? 1f - SuspensionOffset / _suspensionDistance : 0f;
+
+    /// <summary>
+    /// An anti-roll bar to <paramref name="other"/> (the other wheel of the axle): while this wheel is grounded it is
+    /// pushed along its up axis at its mount by <paramref name="stiffness"/> × (its <see cref="CompressedShare"/> − the
+    /// other's), worked out in the wheel step from the same probe as the suspension so the bar never lags it.
+    /// </summary>
+    public void SetAntiRoll(PhysicsWheel? other, float stiffness)
+    {
+        if (!Accept(stiffness, "anti-roll stiffness")) return;
+        AntiRollOther = other;
+        AntiRollStiffness = other != null ? stiffness : 0f;
     }
 
     /// <summary>

@@ -99,14 +99,20 @@ internal sealed class WheelSolver : IPhysicsPreStep
         var wheels = g.Wheels;
         bool inputChanged = false;
         for (int i = 0; i < wheels.Count; i++) { inputChanged |= wheels[i].InputChanged; wheels[i].InputChanged = false; }
-        // A body the world has put to sleep is left alone until its wheels are asked to do something.
-        if (body.IsSleeping)
+        // A body at rest sleeps, wheels and all, until its wheels are asked to do something or something touches it.
+        if (body.IsHeld || body.IsSleeping)
         {
             bool driven = false;
             for (int i = 0; i < wheels.Count; i++) driven |= wheels[i].MotorTorque != 0f;
-            if (!driven && !inputChanged) return;
+            // Held still until the library puts it to sleep; a body it wakes (a touch) goes back on its wheels.
+            bool woken = body.IsHeld && g.SeenAsleep && !body.IsSleeping;
+            if (body.IsSleeping) g.SeenAsleep = true;
+            if (!driven && !inputChanged && !woken) { body.StartHold(); return; }
+            g.SeenAsleep = false;
+            body.ReleaseHold(_world.Gravity * h);
             body.WakeUp();
         }
+        if (inputChanged) g.RestTime = 0f;
 
         float mass = body.Mass;
         if (g.SprungDirty || g.LastMass != mass || g.LastCenterOfMass != body.CenterOfMass) UpdateSprungMass(g);
@@ -133,8 +139,10 @@ internal sealed class WheelSolver : IPhysicsPreStep
             w.AdvanceSpin(h);
         }
 
-        // 3. Only now apply everything.
+        // 3. Only now apply everything, folded into one velocity change of the body.
         if (body.IsKinematic) return;
+        var com = body.WorldCenterOfMass;
+        Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
@@ -142,12 +150,50 @@ internal sealed class WheelSolver : IPhysicsPreStep
             var f = w.Hit.Normal * w.Load + w.Hit.ForwardDir * w.Tyre.ForceX + w.Hit.SidewaysDir * w.Tyre.ForceY;
             var impulse = f * h;
             if (!Mathx.IsFinite(impulse)) continue;
-            // No wake-up: a body the world has put to sleep stays asleep until an input wakes it (above).
-            body.ApplyImpulseAtPosition(impulse, w.ApplicationPoint, false);
+            linear += impulse;
+            angular += Vector3.Cross(w.ApplicationPoint - com, impulse);
+            if (w.AntiRollOther is { } other && w.AntiRollStiffness != 0f)
+            {
+                var bar = w.MountUp * (w.AntiRollStiffness * (w.CompressedShare - other.CompressedShare) * h);
+                if (Mathx.IsFinite(bar))
+                {
+                    linear += bar;
+                    angular += Vector3.Cross(w.MountPoint - com, bar);
+                }
+            }
             var ground = w.GroundBody;
             if (ground != null && !ReferenceEquals(ground, body) && !ground.IsKinematic && !ground.IsSleeping)
                 ground.ApplyImpulseAtPosition(-impulse, w.Hit.Point, false);
         }
+        body.AddPendingImpulse(linear, angular);
+        UpdateRest(g, h, inputChanged);
+    }
+
+    /// <summary>Seconds a body must stand still, undriven, before it is put to sleep.</summary>
+    public const float RestDelay = 1f;
+    /// <summary>Linear (m/s) and angular (rad/s) speeds under which a body on its wheels counts as standing still.</summary>
+    public const float RestSpeed = 0.01f, RestAngularSpeed = 0.01f;
+
+    /// <summary>
+    /// Puts a body that has stood still on all its wheels on fixed ground, with no drive and no new input, for
+    /// <see cref="RestDelay"/> to sleep. Its pose and loads do not change while it sleeps, so it wakes without a jolt.
+    /// </summary>
+    private void UpdateRest(WheelGroup g, float h, bool inputChanged)
+    {
+        var body = g.Body;
+        if (!_world.SleepAtRest) { g.RestTime = 0f; return; }
+        bool still = !inputChanged && body.Velocity.Length() < RestSpeed && body.AngularVelocity.Length() < RestAngularSpeed;
+        for (int i = 0; still && i < g.Wheels.Count; i++)
+        {
+            var w = g.Wheels[i];
+            still = w.Grounded && w.GroundBody == null && w.MotorTorque == 0f && MathF.Abs(w.Tyre.Omega * w.Radius) < RestSpeed;
+        }
+        if (!still || !_world.NeighboursAtRest(body, RestSpeed, RestAngularSpeed)) { g.RestTime = 0f; return; }
+        g.RestTime += h;
+        if (g.RestTime < RestDelay) return;
+        g.RestTime = 0f;
+        g.SeenAsleep = false;
+        body.HoldForSleep();
     }
 
     private static void Probe(PhysicsWorld world, PhysicsWheel w, RigidBody body, float gravity)
@@ -185,6 +231,10 @@ internal sealed class WheelSolver : IPhysicsPreStep
 
         w.Grounded = true;
         w.Load = load;
+        w.MountPoint = mount;
+        w.MountUp = up;
+        w.MountForward = Vector3.Transform(Vector3.UnitZ, rot);
+        w.MountRight = Vector3.Transform(Vector3.UnitX, rot);
         w.GroundBody = ground;
         w.ApplicationPoint = hit.Point + up * w.ForceAppPointDistance;
         w.Hit.Point = hit.Point;
@@ -209,9 +259,8 @@ internal sealed class WheelSolver : IPhysicsPreStep
 
     private static void SolveTyre(PhysicsWheel w, RigidBody body, float effectiveMass, float h, int substeps)
     {
-        var rot = w.Transform.Rotation;
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
-        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var fwd = w.MountForward;
+        var right = w.MountRight;
         float steer = w.SteerAngle * (MathF.PI / 180f);
         var n = w.Hit.Normal;
         var dir = fwd * MathF.Cos(steer) + right * MathF.Sin(steer);
@@ -286,6 +335,8 @@ internal sealed class WheelSolver : IPhysicsPreStep
         public float SpeedThreshold = DefaultSpeedThreshold;
         public int StepsBelow = DefaultStepsBelow, StepsAbove = DefaultStepsAbove;
         public bool SprungDirty = true;
+        public float RestTime;
+        public bool SeenAsleep;             // held by the rest rule and asleep since
         public float LastMass;
         public Vector3 LastCenterOfMass;
         public WheelGroup(RigidBody body) { Body = body; }

@@ -13,6 +13,12 @@ internal sealed class WheelTyre
     public const float StickySpeed = 0.2f;
     /// <summary>Share of the anchor drift removed per step.</summary>
     public const float DriftCorrection = 0.2f;
+    /// <summary>
+    /// Share of the contact's own slip an anchored tyre cancels per step. The wheel's share of the body mass
+    /// overstates what its contact moves when the body also rolls and pitches (a tall, heavy pickup most):
+    /// cancelling all of it overshoots, and the car rocks on its anchors instead of settling.
+    /// </summary>
+    public const float StickyGain = 0.5f;
 
     public float Omega;                 // rad/s, positive rolling forward
     public bool StuckForward, StuckSideways;
@@ -69,7 +75,7 @@ internal sealed class WheelTyre
         float sumFx = 0f, sumFy = 0f, sumSx = 0f, sumSy = 0f;
         var fwd = new CurveShape(in p.Forward, load);
         var side = new CurveShape(in p.Sideways, load);
-        float dtOverI = dt / inertia, dtOverM = dt / m, mOverDt = m / dt;
+        float dtOverI = dt / inertia, dtOverM = dt / m, mOverDt = m / dt, rDtOverI = r * dtOverI;
         float invKx = 1f / (dt * (r * r / inertia + 1f / m));
         float motor = p.MotorTorque, damping = p.DampingRate, frictionStep = (p.BrakeTorque + rolling) * dtOverI;
         bool stuckX = StuckForward, stuckY = StuckSideways;
@@ -85,11 +91,11 @@ internal sealed class WheelTyre
             {
                 // Never let the tyre force carry the slip velocity past zero within a sub-step: this
                 // keeps the stiff low-speed end of the curve stable at any sub-step count.
-                float free = TyreModel.SlowBy(w + (motor - damping * w) * dtOverI, frictionStep);
+                float driven = w + (motor - damping * w) * dtOverI;
+                float free = TyreModel.SlowBy(driven, frictionStep);
                 float maxF = MathF.Abs(free * r - vx) * invKx;
                 fx = Math.Clamp(fx, -maxF, maxF);
-                w += (motor - fx * r - damping * w) * dtOverI;
-                w = TyreModel.SlowBy(w, frictionStep);
+                w = TyreModel.SlowBy(driven - fx * rDtOverI, frictionStep);
                 vx += fx * dtOverM;
             }
 
@@ -127,14 +133,14 @@ internal sealed class WheelTyre
         if (StuckSideways)
         {
             float drift = Vector3.Dot(p.ContactPoint - AnchorSideways, p.SidewaysDir);
-            float f = -m * (p.Vy + DriftCorrection * drift / h) / h;
+            float f = -m * StickyGain * (p.Vy + DriftCorrection * drift / h) / h;
             if (MathF.Abs(f) > p.Sideways.ExtremumValue * p.Sideways.Stiffness * load) StuckSideways = false;
             else forceY = f;
         }
         if (StuckForward)
         {
             float drift = Vector3.Dot(p.ContactPoint - AnchorForward, p.ForwardDir);
-            float f = -m * (p.Vx + DriftCorrection * drift / h) / h;
+            float f = -m * StickyGain * (p.Vx + DriftCorrection * drift / h) / h;
             // The locked wheel holds while the motor minus the ground torque stays within the brake.
             float hold = p.BrakeTorque + rolling;
             float lo = (p.MotorTorque - hold) / p.Radius, hi = (p.MotorTorque + hold) / p.Radius;

@@ -29,9 +29,15 @@ public class WindowSmokeTests
         try
         {
             using var display = PrivateDisplay.Start();
-            var (code, output) = Run(dll, display.Name, "--scene", "Showroom", "--frames", "120", "--screenshot", shot);
+            var stats = Path.Combine(dir.FullName, "stats.json");
+            var (code, output) = Run(dll, display.Name, "--scene", "Showroom", "--frames", "120", "--screenshot", shot, "--stats", stats);
             Assert.True(code == 0, $"exit {code}\n{output}");
             Assert.True(File.Exists(shot), "no screenshot written\n" + output);
+            // only the wobbling display deforms: it alone moves to dynamic buffers, every other mesh and
+            // the merged statics stay in static ones
+            var figures = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(stats))!;
+            Assert.True((int)figures["meshPartsStatic"]! > 10, figures.ToJsonString());
+            Assert.Equal(1, (int)figures["meshPartsDynamic"]!);
 
             var png = PngImage.Read(shot);
             Assert.Equal(1280, png.Width);
@@ -84,6 +90,35 @@ public class WindowSmokeTests
         var (code, output) = Run(dll, "", "--scene", "Showroom", "--frames", "5");
         Assert.Equal(2, code);
         Assert.Contains("display", output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [XvfbFact]
+    public void A_window_run_writes_its_trace_and_an_unknown_scene_fails_before_the_window_opens()
+    {
+        var dll = Path.Combine(RepoRoot(), "src", "App", "bin", "Release", "net10.0", "KorvexDrive.dll");
+        var dir = Directory.CreateTempSubdirectory("korvex-window-run");
+        try
+        {
+            using var display = PrivateDisplay.Start();
+            var trace = Path.Combine(dir.FullName, "t.jsonl");
+            var (code, output) = Run(dll, display.Name, "--scene", "SandboxDrive", "--seconds", "1.2", "--trace", trace, "--trace-every", "0.5");
+            Assert.True(code == 0, $"exit {code}\n{output}");
+            var lines = File.ReadAllLines(trace);
+            Assert.InRange(lines.Length, 2, 4);
+            Assert.Contains("\"vehicles\":[{", lines[^1]);
+            // a machine without a sound card hears one line about it, not the sound library's complaints
+            Assert.DoesNotContain("ALSA lib", output);
+            Assert.DoesNotContain("WARNING: AUDIO", output);
+
+            (code, output) = Run(dll, display.Name, "--scene", "Nowhere", "--frames", "5");
+            Assert.Equal(2, code);
+            Assert.Contains("no scene named 'Nowhere'", output);
+            Assert.DoesNotContain("Window", output);
+        }
+        finally
+        {
+            try { dir.Delete(true); } catch (IOException) { }
+        }
     }
 
     private static (double R, double G, double B) Mean(PngImage p, int x0, int y0, int w, int h)

@@ -1,0 +1,61 @@
+namespace Korvex.Tests;
+
+/// <summary>Every car template left alone: on flat ground with nobody at the wheel, and on the hand brake on a 10° slope.</summary>
+[Collection("Engine")]
+public class ParkedCarTests
+{
+    public static TheoryData<string, bool> Templates()
+    {
+        var d = new TheoryData<string, bool>();
+        foreach (var t in new[] { "CompactHatchback", "SportsCoupe", "PickupTruck" })
+            foreach (bool sleep in new[] { false, true }) d.Add(t, sleep);
+        return d;
+    }
+
+    /// <summary>Settles for 3 s, then watches 60 s: how far the car moved, and its largest speed and turn rate.</summary>
+    private static (float Moved, float MaxSpeed, float MaxTurn, int StepsAsleep) Watch(Engine e, CarController car)
+    {
+        CarScenes.Drive(e, 3);
+        var from = car.Transform.Position;
+        float maxV = 0, maxW = 0;
+        int asleep = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            e.RunFrame(CarScenes.Step);
+            maxV = MathF.Max(maxV, car.RB.Velocity.Length());
+            maxW = MathF.Max(maxW, car.RB.AngularVelocity.Length());
+            if (car.RB.IsSleeping) asleep++;
+        }
+        return (Vector3.Distance(from, car.Transform.Position), maxV, maxW * Mathx.Rad2Deg, asleep);
+    }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void With_nobody_at_the_wheel_and_the_engine_off_it_stands_still_on_flat_ground(string template, bool sleepAtRest)
+    {
+        using var e = CarScenes.Flat();
+        e.GetSystem<PhysicsWorld>()!.SleepAtRest = sleepAtRest;
+        var car = Resources.Template(template)!.Instantiate(new Vector3(0, 0.02f, 0), Quaternion.Identity).GetComponent<CarController>()!;
+        var (moved, speed, turn, asleep) = Watch(e, car);
+        Assert.False(car.EngineIsOn);
+        Assert.True(moved < 0.001f, $"moved {moved * 1000:0.000} mm in 60 s");
+        // Awake it still must not rock on its tyres (the pickup once swayed at 84 mm/s and 7.6°/s).
+        Assert.True(speed < 0.002f && turn < 0.1f, $"rocks at {speed * 1000:0.0} mm/s, {turn:0.00}°/s");
+        if (sleepAtRest) Assert.Equal(3000, asleep);
+        else Assert.Equal(0, asleep);
+    }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void On_the_hand_brake_on_a_ten_degree_slope_it_holds(string template, bool sleepAtRest)
+    {
+        using var e = CarScenes.WithSlope(10);
+        e.GetSystem<PhysicsWorld>()!.SleepAtRest = sleepAtRest;
+        var car = CarScenes.SpawnOnSlope(template, 10);
+        car.StopEngine();
+        car.CarControl = new TestDriver { HandBrake = true };
+        var (moved, speed, turn, _) = Watch(e, car);
+        Assert.True(moved < 0.001f, $"moved {moved * 1000:0.000} mm in 60 s");
+        Assert.True(speed < 0.002f && turn < 0.1f, $"rocks at {speed * 1000:0.0} mm/s, {turn:0.00}°/s");
+    }
+}

@@ -1,0 +1,37 @@
+namespace Platform.PhysicsTests;
+
+/// <summary>Continuous collision only where a body is fast for its size, and nothing fast passes through a thin wall.</summary>
+[Collection("Engine")]
+public sealed class CcdTests
+{
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 70f)]     // a crate
+    [InlineData(1.75f, 1.4f, 4.0f, 70f)]    // a car-sized body, nose first
+    [InlineData(0.2f, 0.2f, 0.2f, 70f)]     // a small part thinner than the wall
+    [InlineData(0.5f, 0.5f, 0.5f, 20f)]
+    public void A_fast_body_does_not_pass_through_a_thin_wall(float x, float y, float z, float speed)
+    {
+        using var e = Tests.TestEngine.Create();
+        PhysicsFixtures.StaticBox(new Vector3(0, 0, 10), new Vector3(20, 20, 0.3f), "Wall");
+        var body = PhysicsFixtures.Box(Vector3.Zero, new Vector3(x, y, z), mass: 500f);
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0, 0, speed);
+        e.RunSeconds(1f);
+        Assert.True(body.Transform.Position.Z < 10f, $"it ended at z = {body.Transform.Position.Z}, beyond the wall");
+    }
+
+    [Fact]
+    public void Continuous_collision_is_on_only_while_a_body_moves_fast_for_its_size()
+    {
+        using var e = Tests.TestEngine.Create();
+        PhysicsFixtures.Ground();
+        var body = PhysicsFixtures.Box(new Vector3(0, 0.5f, 0), Vector3.One, mass: 10f);
+        e.RunSeconds(1f);
+        Assert.False(body.CcdEnabled);
+        body.UseGravity = false;
+        body.Transform.Position = new Vector3(0, 5, 0);
+        body.Velocity = new Vector3(40, 0, 0);    // 0.8 m a step against a 1 m box
+        e.RunFrame(0.02f);
+        Assert.True(body.CcdEnabled);
+    }
+}
