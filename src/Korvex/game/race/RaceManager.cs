@@ -7,18 +7,8 @@ using Korvex;
 /// </summary>
 public class RaceManager : Component
 {
-    /// <summary>A driver that only holds the hand brake: what every car gets on the grid.</summary>
-    private sealed class GridHold : ICarControl
-    {
-        public float Acceleration => 0;
-        public float BrakeReverse => 0;
-        public float Horizontal => 0;
-        public float Pitch => 0;
-        public bool HandBrake => true;
-        public bool Boost => false;
-    }
-
-    private static readonly GridHold Hold = new();
+    /// <summary>Every car waits on the grid on its hand brake.</summary>
+    private static readonly ParkedControl Hold = ParkedControl.Instance;
 
     public AIPath? Circuit;
     public int Laps = 3;
