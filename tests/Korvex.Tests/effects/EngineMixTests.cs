@@ -13,14 +13,14 @@ public class EngineMixTests
     public EngineMixTests(ITestOutputHelper output) => _out = output;
 
     /// <summary>The strongest frequency between 15 Hz and 700 Hz of a mono buffer (Hann window, peak interpolated).</summary>
-    internal static float DominantFrequency(float[] mono)
+    internal static float DominantFrequency(float[] mono, int rate = Rate)
     {
         int n = mono.Length;
         var re = new double[n];
         var im = new double[n];
         for (int i = 0; i < n; i++) re[i] = mono[i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (n - 1)));
         Fft(re, im);
-        int lo = (int)(15.0 * n / Rate), hi = (int)(700.0 * n / Rate);
+        int lo = (int)(15.0 * n / rate), hi = (int)(700.0 * n / rate);
         int best = lo;
         double bestMag = -1;
         var mag = new double[hi + 2];
@@ -28,7 +28,7 @@ public class EngineMixTests
         for (int k = lo; k <= hi; k++) if (mag[k] > bestMag) { bestMag = mag[k]; best = k; }
         double a = mag[best - 1], b = mag[best], c = mag[best + 1];
         double shift = (a - 2 * b + c) != 0 ? 0.5 * (a - c) / (a - 2 * b + c) : 0;
-        return (float)((best + shift) * Rate / n);
+        return (float)((best + shift) * rate / n);
     }
 
     private static void Fft(double[] re, double[] im)
@@ -53,6 +53,32 @@ public class EngineMixTests
                     re[v] = re[u] - xr; im[v] = im[u] - xi;
                     re[u] += xr; im[u] += xi;
                 }
+        }
+    }
+
+    public static IEnumerable<object[]> EngineSets() => new[]
+    {
+        new object[] { "four" }, new object[] { "six" }, new object[] { "eight" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EngineSets))]
+    public void A_sets_three_loops_hold_one_firing_frequency_at_pitch_one_and_loop_in_the_same_length(string name)
+    {
+        var clips = Content.EngineSoundClips.Shared;
+        var set = name switch { "four" => clips.InlineFour, "six" => clips.StraightSix, _ => clips.CrossPlaneEight };
+        float firing = set.FiringFrequency(set.RpmAtPitchOne);
+        foreach (var loop in new[] { set.Low, set.Medium, set.High })
+        {
+            Assert.Equal(set.Low.Frames, loop.Frames);
+            Assert.Equal(set.Low.SampleRate, loop.SampleRate);
+            var window = loop.Samples[..8192].ToArray();
+            Assert.InRange(DominantFrequency(window, loop.SampleRate), firing * 0.97f, firing * 1.03f);
+            // the last sample runs into the first as neighbours do: no click at the loop point
+            var s = loop.Samples;
+            float step = MathF.Abs(s[0] - s[^1]), typical = 0;
+            for (int i = 1; i < 2000; i++) typical = MathF.Max(typical, MathF.Abs(s[i] - s[i - 1]));
+            Assert.True(step <= typical, $"{loop.Name}: loop seam {step} against {typical}");
         }
     }
 
