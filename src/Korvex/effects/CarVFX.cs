@@ -99,7 +99,7 @@ public class CarVFX : VehicleVFX
     {
         if (Car.IsAlive())
         {
-            if (Car!.EngineDamageableObject.IsAlive()) Car.EngineDamageableObject.OnChangeHealthAction -= OnChangeHealthEngine;
+            if (Car.EngineDamageableObject.IsAlive()) Car.EngineDamageableObject.OnChangeHealthAction -= OnChangeHealthEngine;
             Car.BackFireAction -= OnBackFire;
             Car.OnStartEngineAction -= OnStartEngine;
         }
