@@ -61,8 +61,8 @@ internal static class CompactHatchbackTemplate
         vehicle.COM = com;
         vehicle.FirstPersonCameraPos = fp.Transform;
         vehicle.Wheels = wheels;
-        CarInterior.Add(vehicle, fp.Transform.LocalPosition, dashZ: 0.40f, dashTop: 1.0f, cabinWidth: 1.5f);
         root.AddComponent<VehicleDamageController>();
+        CarInterior.Add(vehicle, fp.Transform.LocalPosition, dashZ: 0.40f, dashTop: 1.0f, cabinWidth: 1.5f);
         CarBodyKit.Build(root.Transform, Body, vehicle, root.Transform.Find("Wheels")!);
         CarLamps.Add(root, CarLamps.LayoutFor(Body), "Compact");
         VehicleEffects.AttachCar(root, 0.205f, new[] { new Vector3(0.45f, 0.27f, -1.97f) }, new Vector3(0, 0.98f, 1.35f));
