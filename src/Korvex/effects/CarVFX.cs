@@ -103,7 +103,7 @@ public class CarVFX : VehicleVFX
     {
         if (Car.IsAlive())
         {
-            if (Car!.EngineDamageableObject.IsAlive())
+            if (Car.EngineDamageableObject.IsAlive())
             {
                 Car.EngineDamageableObject.OnChangeHealthAction -= OnChangeHealthEngine;
                 Car.EngineDamageableObject.OnDeathAction -= OnEngineDeath;
