@@ -6,7 +6,7 @@ internal sealed class FreeDrivePause : Component
     public SceneObject? Panel;
     private float _before = 1;
 
-    public bool Paused => Panel && Panel!.ActiveSelf;
+    public bool Paused => Panel.IsAlive() && Panel.ActiveSelf;
 
     protected override void OnUpdate()
     {
@@ -22,12 +22,12 @@ internal sealed class FreeDrivePause : Component
     {
         _before = Time.TimeScale > 0 ? Time.TimeScale : 1;
         Time.TimeScale = 0;
-        if (Panel) Panel!.SetActive(true);
+        if (Panel.IsAlive()) Panel.SetActive(true);
     }
 
     public void Resume()
     {
         Time.TimeScale = _before;
-        if (Panel) Panel!.SetActive(false);
+        if (Panel.IsAlive()) Panel.SetActive(false);
     }
 }

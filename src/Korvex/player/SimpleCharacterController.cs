@@ -43,14 +43,21 @@ public class SimpleCharacterController : Component
         base.OnDestroyed();
     }
 
+    private static readonly List<SimpleCharacterController> Shown = new();
+
+    /// <summary>Every walker enabled now.</summary>
+    public static IReadOnlyList<SimpleCharacterController> AllEnabled => Shown;
+
     protected override void OnEnable()
     {
+        Shown.Add(this);
         if (Input != null) Input.SceneObject.SetActive(true);
         HoldPointerForLooking();
     }
 
     protected override void OnDisable()
     {
+        Shown.Remove(this);
         if (Input != null) Input.SceneObject.SetActive(false);
         if (!GameSettings.IsMobilePlatform && _pointerHeld) Platform.Input.CursorLockState = CursorLockMode.None;
         _pointerHeld = false;

@@ -13,6 +13,8 @@ public sealed class CityDriveTests
     public void ThePlayersCarDrivesTheRoadGraphsRouteFromHomeToTheAirportOnTheRoadAtSpeed()
     {
         using var e = TestEngine.Create();
+        // The route is the test, not the traffic: empty streets keep the run the same every time.
+        e.Preferences.SetInt(Content.CityTraffic.CountKey, 0);
         e.Scenes.LoadNow("City");
         e.RunFrames(2);
         var city = CityRoot.Current!;
