@@ -11,18 +11,6 @@ internal static class CompactHatchbackCar
     /// <summary>Drag area Cd·A of the hatchback, m².</summary>
     public const float DragArea = 0.70f;
 
-    /// <summary>Makes the template's root a car: the car component with this drive train, and air drag.</summary>
-    public static CarController AddTo(SceneObject root)
-    {
-        root.AddComponent<AirResistance>().DragArea = DragArea;
-        var engineSounds = EngineSoundClips.Shared.InlineFour;
-        var sfx = (CarSFX)VehicleSounds.Attach(root, engineSounds);
-        var car = root.AddComponent<CarController>();
-        Configure(car);
-        VehicleSounds.MatchPitchToRpm(sfx, engineSounds, car.MinRPM, car.MaxRPM);
-        return car;
-    }
-
     public static void Configure(CarController car)
     {
         car.Engine = new CarController.EngineConfig

@@ -59,3 +59,28 @@ public class ParkedCarTests
         Assert.True(speed < 0.002f && turn < 0.1f, $"rocks at {speed * 1000:0.0} mm/s, {turn:0.00}°/s");
     }
 }
+
+/// <summary>The three road cars come out of one builder: the same parts in the same places of the tree.</summary>
+[Collection("Engine")]
+public class RoadCarTemplateTests
+{
+    [Theory]
+    [InlineData("CompactHatchback")]
+    [InlineData("SportsCoupe")]
+    [InlineData("PickupTruck")]
+    public void Every_road_car_has_downforce_a_drivers_seat_view_and_the_same_tree(string template)
+    {
+        using var e = TestEngine.Create();
+        var root = Resources.Template(template)!.Instantiate(Vector3.Zero, Quaternion.Identity);
+        var car = root.GetComponent<CarController>()!;
+        var aero = root.GetComponentInChildren<AerodynamicForce>();
+        Assert.NotNull(aero);
+        Assert.True(aero!.MaxUpForce < 0, "no downforce");
+        Assert.NotNull(car.FirstPersonCameraPos);
+        Assert.Equal("FirstPersonCamera", car.FirstPersonCameraPos!.SceneObject.Name);
+        foreach (var child in new[] { "COM", "Colliders", "Wheels", "Aero", "FirstPersonCamera" })
+            Assert.NotNull(root.Transform.Find(child));
+        Assert.NotNull(root.GetComponent<Content.AirResistance>());
+        Assert.Equal(4, car.Wheels.Length);
+    }
+}
