@@ -22,7 +22,9 @@ internal static class CompactHatchbackCar
             MinRPM = 750,
             CutOffRPM = 6800,
             TargetCutOffRPM = 6400,
-            RPMToNextGear = 6300,
+            // An automatic hatchback's shift points: second at about 30 km/h under full throttle, kept in the flat
+            // part of the torque curve.
+            RPMToNextGear = 4200,
             RPMToPrevGearDiff = 500,
             ProbabilityBackfire = 0.05f,
         };
@@ -35,6 +37,8 @@ internal static class CompactHatchbackCar
             ChangeDownGearTime = 0.2f,
             AutomaticGearBox = true,
         };
-        car.Steer = CarSteering.Road(maxSteerAngle: 32, abs: 1, tcs: 0, driftLimitAngle: 45);
+        // Traction control keeps the front tyres from spinning up in first (they could take a third more torque
+        // than they can put down), so the launch is clean and the first shift is not held back by wheelspin.
+        car.Steer = CarSteering.Road(maxSteerAngle: 32, abs: 1, tcs: 2, driftLimitAngle: 45);
     }
 }
