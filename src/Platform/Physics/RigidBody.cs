@@ -242,8 +242,8 @@ public sealed class RigidBody : Component
     private bool _holdStarted;
 
     /// <summary>
-    /// Ends <see cref="HoldForSleep"/>: gravity and the usual deactivation time back, awake. The switched-on gravity
-    /// only acts from the next step, so this step's share (<paramref name="gravityStep"/>, g·dt) is added by hand.
+    /// Ends <see cref="HoldForSleep"/>: gravity and the usual deactivation time back, awake. A body woken from sleep
+    /// gets no gravity in the step it wakes, so the caller hands that step's share (<paramref name="gravityStep"/>, g·dt).
     /// </summary>
     internal void ReleaseHold(Vector3 gravityStep)
     {
@@ -251,7 +251,7 @@ public sealed class RigidBody : Component
         IsHeld = false;
         if (Native == null) return;
         Native.AffectedByGravity = _useGravity;
-        if (_useGravity && _holdStarted) PendingLinear += gravityStep;
+        if (_useGravity) PendingLinear += gravityStep;
         Native.DeactivationTime = DefaultDeactivationTime;
         Native.SetActivationState(true);
     }
