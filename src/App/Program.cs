@@ -10,6 +10,7 @@ public static class Program
         {
             opts = RunOptions.Parse(args);
             script = opts.ScriptPath != null ? ScriptReader.Read(opts.ScriptPath) : new List<ScriptAction>();
+            opts.CheckOutputs();
         }
         catch (UsageException ex)
         {
@@ -32,6 +33,17 @@ public static class Program
         {
             Console.Error.WriteLine("error: " + ex.Message);
             return 2;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // an output that became unwritable during the run (disk full, folder removed)
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 1;
+        }
+        catch (Exception ex)
+        {
+            Console.Error.WriteLine("error: the run failed: " + ex);
+            return 1;
         }
     }
 }

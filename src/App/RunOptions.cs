@@ -20,7 +20,23 @@ public sealed class RunOptions
     public int? Seed { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public bool RoadTest { get; private set; }
-    public float FrameStep { get; private set; } = 1f / 60f;
+    public float FrameStep { get; private set; } = DefaultFrameStep;
+
+    public const float DefaultFrameStep = 1f / 60f;
+    /// <summary>The bounds of --frame-step: finer only burns time; coarser than the engine's frame cap is cut to it anyway.</summary>
+    public const float MinFrameStep = 0.001f, MaxFrameStep = Engine.MaxFrameTime;
+
+    /// <summary>The files a run writes, by flag, for the check before it starts.</summary>
+    public IEnumerable<(string Flag, string Path)> Outputs
+    {
+        get
+        {
+            if (DumpPath != null) yield return ("--dump", DumpPath);
+            if (StatsPath != null) yield return ("--stats", StatsPath);
+            if (TracePath != null) yield return ("--trace", TracePath);
+            if (ScreenshotPath != null) yield return ("--screenshot", ScreenshotPath);
+        }
+    }
 
     /// <summary>Parses the arguments; throws <see cref="UsageException"/> with a message on bad ones.</summary>
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -32,7 +48,9 @@ public sealed class RunOptions
             string Next()
             {
                 if (i + 1 >= args.Count) throw new UsageException($"{a} needs a value");
-                return args[++i];
+                string v = args[++i];
+                if (v.Length == 0) throw new UsageException($"{a} needs a value, not an empty one");
+                return v;
             }
             switch (a)
             {
@@ -62,13 +80,23 @@ public sealed class RunOptions
                     break;
                 case "--screenshot": o.ScreenshotPath = Next(); break;
                 case "--roadtest": o.RoadTest = true; break;
-                case "--frame-step": o.FrameStep = PositiveFloat(a, Next()); break;
+                case "--frame-step":
+                {
+                    string v = Next();
+                    float step = PositiveFloat(a, v);
+                    if (step < MinFrameStep || step > MaxFrameStep)
+                        throw new UsageException(FormattableString.Invariant($"--frame-step takes {MinFrameStep} to {MaxFrameStep:0.###} seconds, not '{v}'"));
+                    o.FrameStep = step;
+                    break;
+                }
                 case "--help": case "-h": throw new UsageException("");
                 default: throw new UsageException($"unknown argument '{a}'");
             }
         }
         if (o.Seconds != null && o.Frames != null) throw new UsageException("give --seconds or --frames, not both");
         if (o.TracePath == null && args.Contains("--trace-every")) throw new UsageException("--trace-every goes with --trace");
+        if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window: drop --headless");
+        if (!o.Headless && args.Contains("--frame-step")) throw new UsageException("--frame-step is for --headless runs: the window follows the real clock");
         return o;
     }
 
@@ -89,7 +117,31 @@ public sealed class RunOptions
     public const string Usage =
         "usage: KorvexDrive [--headless] [--scene NAME] [--seconds S | --frames N] [--script FILE] [--dump FILE]\n" +
         "                   [--trace FILE --trace-every S] [--stats FILE] [--prefs FILE] [--set KEY=VALUE ...]\n" +
-        "                   [--mobile] [--seed N] [--screenshot FILE] [--roadtest]";
+        "                   [--mobile] [--seed N] [--screenshot FILE] [--frame-step S] [--roadtest]";
+
+    /// <summary>
+    /// Checks before the run that every output file can be written (its folder made, the file
+    /// opened for writing), so a bad path fails at once instead of after the whole run.
+    /// </summary>
+    public void CheckOutputs()
+    {
+        foreach (var (flag, path) in Outputs)
+        {
+            try
+            {
+                if (Directory.Exists(path)) throw new IOException("it is a directory");
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                bool existed = File.Exists(path);
+                using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+                if (!existed) File.Delete(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new UsageException($"{flag} {path}: cannot be written ({ex.Message})");
+            }
+        }
+    }
 }
 
 public sealed class UsageException : Exception

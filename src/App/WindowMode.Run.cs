@@ -20,17 +20,21 @@ public static partial class WindowMode
         var clock = Stopwatch.StartNew();
         double last = 0;
         int done = 0;
-        while (!window.CloseRequested && !PlatformServices.QuitRequested && done < frames && ScriptPlayer.RunClock(engine) < seconds - 1e-9)
+        using (var trace = RunTrace.Open(opts))
         {
-            player.ApplyDue(engine);
-            if (opts.ScreenshotPath != null && done == frames - 1) window.RequestScreenshot(opts.ScreenshotPath);
-            double now = clock.Elapsed.TotalSeconds;
-            float dt = done == 0 ? 1f / 60f : (float)(now - last);
-            last = now;
-            long t0 = Stopwatch.GetTimestamp();
-            engine.RunFrame(dt);
-            stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            done++;
+            while (!window.CloseRequested && !PlatformServices.QuitRequested && done < frames && ScriptPlayer.RunClock(engine) < seconds - 1e-9)
+            {
+                player.ApplyDue(engine);
+                if (opts.ScreenshotPath != null && done == frames - 1) window.RequestScreenshot(opts.ScreenshotPath);
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = done == 0 ? 1f / 60f : (float)(now - last);
+                last = now;
+                long t0 = Stopwatch.GetTimestamp();
+                engine.RunFrame(dt);
+                stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                done++;
+                trace?.AfterFrame(engine);
+            }
         }
         // A run cut short by --seconds or the window still leaves the picture asked for.
         if (opts.ScreenshotPath != null && window.LastScreenshot == null && !window.LastScreenshotFailed)
@@ -49,6 +53,6 @@ public static partial class WindowMode
             StateDump.Write(json, opts.StatsPath);
         }
         if (opts.ScreenshotPath != null && window.LastScreenshot == null) return 1;
-        return engine.ExceptionCount > 0 ? 1 : 0;
+        return RunStart.ExitCode(engine, player);
     }
 }

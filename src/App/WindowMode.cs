@@ -12,6 +12,7 @@ public static partial class WindowMode
             Console.Error.WriteLine("No display: the game window needs an X server (set DISPLAY, or run under xvfb-run), or use --headless.");
             return 2;
         }
+        RunStart.CheckScene(opts.Scene);
         return RunWindow(opts, script);
     }
 

@@ -21,8 +21,11 @@ public static class ContentCatalog
         PlayerContent.Register(engine);
         SandboxScene.Register(engine);
         SandboxDriveScene.Register(engine);
+        SandboxDuskScene.Register(engine);
         AIConfigAssets.Register(engine);
+        RaceScene.Register(engine);
         GameFlowContent.Register(engine);
         CityScene.Register(engine);
+        CrashYardScene.Register(engine);
     }
 }

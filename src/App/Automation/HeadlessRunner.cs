@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text.Json.Nodes;
 
 namespace App;
 
@@ -11,7 +10,7 @@ public static class HeadlessRunner
 {
     public const float DefaultSeconds = 5f;
 
-    /// <returns>0 clean, 1 when an exception escaped a callback.</returns>
+    /// <returns>0 clean, 1 when an exception escaped a callback, 2 when a script line failed.</returns>
     public static int Run(RunOptions opts, List<ScriptAction> script)
     {
         using var engine = RunStart.CreateEngine(opts, headless: true);
@@ -27,13 +26,10 @@ public static class HeadlessRunner
         var stats = new RunStats();
         engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
         stats.Stages.Track(engine);
-        StreamWriter? trace = opts.TracePath != null ? OpenTrace(opts.TracePath) : null;
-        double nextTrace = 0;
-
         int frames = opts.Frames ?? int.MaxValue;
         double seconds = opts.Seconds ?? (opts.Frames == null ? DefaultSeconds : double.MaxValue);
         int done = 0;
-        try
+        using (var trace = RunTrace.Open(opts))
         {
             while (done < frames && !PlatformServices.QuitRequested && ScriptPlayer.RunClock(engine) < seconds - 1e-9)
             {
@@ -42,28 +38,15 @@ public static class HeadlessRunner
                 engine.RunFrame(opts.FrameStep);
                 stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 done++;
-                if (trace != null && engine.Time.TimeSinceSceneLoad >= nextTrace - 1e-9)
-                {
-                    var line = new JsonObject { ["time"] = StateDump.Round(engine.Time.TimeSinceSceneLoad), ["vehicles"] = StateDump.Vehicles(engine) };
-                    trace.WriteLine(line.ToJsonString());
-                    nextTrace += opts.TraceEvery;
-                }
+                trace?.AfterFrame(engine);
                 // A paused game (time scale 0) still advances frames; a frame cap keeps a scripted pause from running for ever.
                 if (opts.Frames == null && engine.Time.TimeScale == 0 && done > 1_000_000) break;
             }
         }
-        finally { trace?.Dispose(); }
 
         engine.Preferences.SaveIfDirty();
         if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
         if (opts.StatsPath != null) StateDump.Write(stats.ToJson(engine), opts.StatsPath);
-        return engine.ExceptionCount > 0 ? 1 : 0;
-    }
-
-    private static StreamWriter OpenTrace(string path)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        return new StreamWriter(path, false) { AutoFlush = false };
+        return RunStart.ExitCode(engine, player);
     }
 }

@@ -3,11 +3,11 @@ using System.Text.Json.Nodes;
 
 namespace App;
 
-/// <summary>Frame and physics-step timings of a run.</summary>
+/// <summary>Frame and physics-step timings of a run, in memory that does not grow with its length.</summary>
 public sealed class RunStats
 {
-    private readonly List<double> _frameMs = new();
-    private readonly List<double> _physicsMs = new();
+    private readonly TimingHistogram _frameMs = new();
+    private readonly TimingHistogram _physicsMs = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     /// <summary>The physics step split by stage.</summary>
     public readonly PhysicsStageStats Stages = new();
@@ -35,19 +35,9 @@ public sealed class RunStats
         };
     }
 
-    private static double Mean(List<double> v) => v.Count == 0 ? 0 : Math.Round(v.Average(), 4);
+    private static double Mean(TimingHistogram h) => Math.Round(h.Mean, 4);
 
-    private static double Median(List<double> v)
-    {
-        if (v.Count == 0) return 0;
-        var s = v.OrderBy(x => x).ToArray();
-        return Math.Round(s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) * 0.5, 4);
-    }
+    private static double Median(TimingHistogram h) => Math.Round(h.Percentile(0.5), 4);
 
-    private static double P95(List<double> v)
-    {
-        if (v.Count == 0) return 0;
-        var s = v.OrderBy(x => x).ToArray();
-        return Math.Round(s[Math.Min(s.Length - 1, (int)Math.Ceiling(0.95 * s.Length) - 1)], 4);
-    }
+    private static double P95(TimingHistogram h) => Math.Round(h.Percentile(0.95), 4);
 }

@@ -87,15 +87,17 @@ public static class ScriptReader
                     "middle" => MouseButton.Middle,
                     _ => throw new ScriptException($"unknown mouse button '{b}'"),
                 };
-                return a with { Button = button, Down = Bool(o, "down"), Point = new Vector2((float)Num(o, "x"), (float)Num(o, "y")) };
+                return a with { Button = button, Down = Bool(o, "down"), Point = new Vector2(Float(o, "x"), Float(o, "y")) };
             }
             case "move":
-                return a with { Point = new Vector2((float)Num(o, "x"), (float)Num(o, "y")) };
+                return a with { Point = new Vector2(Float(o, "x"), Float(o, "y")) };
             case "touch":
             {
                 string phase = Str(o, "phase");
                 if (phase is not ("down" or "move" or "up")) throw new ScriptException($"unknown touch phase '{phase}'");
-                return a with { TouchId = (int)Num(o, "id"), Phase = phase, Point = new Vector2((float)Num(o, "x"), (float)Num(o, "y")) };
+                double id = Num(o, "id");
+                if (id < 0 || id > 31 || id != Math.Floor(id)) throw new ScriptException("\"id\" must be a whole number from 0 to 31");
+                return a with { TouchId = (int)id, Phase = phase, Point = new Vector2(Float(o, "x"), Float(o, "y")) };
             }
             case "click":
                 return a with { Path = Str(o, "path") };
@@ -103,8 +105,8 @@ public static class ScriptReader
             {
                 var p = o.GetProperty("position");
                 if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 3) throw new ScriptException("\"position\" must be [x,y,z]");
-                var pos = new Vector3((float)p[0].GetDouble(), (float)p[1].GetDouble(), (float)p[2].GetDouble());
-                float? yaw = o.TryGetProperty("yaw", out var y) ? (float)y.GetDouble() : null;
+                var pos = new Vector3(FloatValue(p[0], "position"), FloatValue(p[1], "position"), FloatValue(p[2], "position"));
+                float? yaw = o.TryGetProperty("yaw", out _) ? Float(o, "yaw") : null;
                 return a with { Path = Str(o, "path"), Position = pos, Yaw = yaw };
             }
             case "call":
@@ -124,6 +126,18 @@ public static class ScriptReader
     {
         if (!o.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number) throw new ScriptException($"\"{name}\" must be a number");
         return v.GetDouble();
+    }
+
+    /// <summary>Coordinates, pixels and degrees past this are refused: 10,000 km is far beyond any map, and a float beyond its range would be infinity.</summary>
+    public const double WorldLimit = 1e7;
+
+    private static float Float(JsonElement o, string name) => FloatValue(o.TryGetProperty(name, out var v) ? v : default, name);
+
+    private static float FloatValue(JsonElement v, string name)
+    {
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d)) throw new ScriptException($"\"{name}\" must be a number");
+        if (!(Math.Abs(d) <= WorldLimit)) throw new ScriptException($"\"{name}\" must be within ±{WorldLimit:0} (got {v.GetRawText()})");
+        return (float)d;
     }
 
     private static string Str(JsonElement o, string name)

@@ -22,6 +22,9 @@ public sealed class ScriptPlayer
 
     public bool Finished => _left == 0;
 
+    /// <summary>Script lines that could not be carried out (each reported on the log, naming its line); the run exits 2.</summary>
+    public int Failures { get; private set; }
+
     /// <summary>Seconds on the run's clock: unscaled, since the engine started, never held by a pause.</summary>
     public static double RunClock(Engine engine) => engine.Time.RealtimeSinceStartup;
 
@@ -38,12 +41,19 @@ public sealed class ScriptPlayer
             if (a.T > (a.SceneClock ? scene : run)) continue;
             _done[i] = true;
             _left--;
-            Apply(engine, a);
+            if (!Apply(engine, a)) Failures++;
         }
     }
 
-    public static void Apply(Engine engine, ScriptAction a)
+    /// <summary>Carries out one action; false (logged, naming the line) when the line names what is not there.</summary>
+    public static bool Apply(Engine engine, ScriptAction a)
     {
+        bool Fail(string format, params object?[] args)
+        {
+            engine.Log.Error("script line " + a.Line + ": " + format, args);
+            return false;
+        }
+
         var input = engine.Input;
         switch (a.Do)
         {
@@ -65,17 +75,15 @@ public sealed class ScriptPlayer
             case "click":
             {
                 var target = engine.FindByPath(a.Path);
-                if (target == null) { engine.Log.Error("script line {0}: no object at path {1}", a.Line, a.Path); break; }
-                bool clicked = false;
+                if (target == null) return Fail("no object at path {0}", a.Path);
                 foreach (var s in engine.Systems)
-                    if (s is IScriptedPointer p && p.Click(target)) { clicked = true; break; }
-                if (!clicked) engine.Log.Error("script line {0}: {1} cannot be clicked", a.Line, a.Path);
-                break;
+                    if (s is IScriptedPointer p && p.Click(target)) return true;
+                return Fail("{0} cannot be clicked", a.Path);
             }
             case "teleport":
             {
                 var target = engine.FindByPath(a.Path);
-                if (target == null) { engine.Log.Error("script line {0}: no object at path {1}", a.Line, a.Path); break; }
+                if (target == null) return Fail("no object at path {0}", a.Path);
                 target.Transform.Position = a.Position;
                 if (a.Yaw is float yaw) target.Transform.Rotation = Mathx.Euler(0, yaw, 0);
                 break;
@@ -83,24 +91,27 @@ public sealed class ScriptPlayer
             case "ad":
             {
                 var ads = engine.GetSystem<AdService>();
-                if (ads?.Showing == null && a.AdAction != "click") { engine.Log.Error("script line {0}: no full-screen advert is showing", a.Line); break; }
+                if (ads?.Showing == null) return Fail("no full-screen advert is showing");
                 if (a.AdAction == "close") ads!.CloseShowing();
                 else if (a.AdAction == "watch") ads!.CloseShowing(watched: true);
-                else ads?.ClickShowing();
+                else ads!.ClickShowing();
                 break;
             }
             case "call":
             {
                 var target = engine.FindByPath(a.Path);
-                if (target == null) { engine.Log.Error("script line {0}: no object at path {1}", a.Line, a.Path); break; }
+                if (target == null) return Fail("no object at path {0}", a.Path);
                 var comp = target.Components.FirstOrDefault(c => !c.IsDestroyed && (c.GetType().Name == a.ComponentName || c.GetType().FullName == a.ComponentName));
-                if (comp == null) { engine.Log.Error("script line {0}: {1} has no component {2}", a.Line, a.Path, a.ComponentName); break; }
-                var m = comp.GetType().GetMethod(a.Method, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-                if (m == null) { engine.Log.Error("script line {0}: {1} has no public operation {2}", a.Line, a.ComponentName, a.Method); break; }
+                if (comp == null) return Fail("{0} has no component {1}", a.Path, a.ComponentName);
+                // only plain operations: a generic one has no types to run with
+                var m = comp.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public)
+                    .FirstOrDefault(x => x.Name == a.Method && x.GetParameters().Length == 0 && !x.ContainsGenericParameters);
+                if (m == null) return Fail("{0} has no public parameterless operation {1}", a.ComponentName, a.Method);
                 try { m.Invoke(comp, null); }
                 catch (TargetInvocationException ex) { engine.ReportException(ex.InnerException ?? ex, $"script call {a.ComponentName}.{a.Method}"); }
                 break;
             }
         }
+        return true;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace App;
 
@@ -71,10 +72,17 @@ public static class StateDump
 
     public static double Round(double v) => Math.Round(v, 4);
 
+    // a body flung out of the world reads "Infinity" or "NaN" rather than failing the whole file
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
+    private static readonly JsonSerializerOptions OneLine = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
+
     public static void Write(JsonNode node, string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(path, node.ToJsonString(Indented));
     }
+
+    /// <summary>One line of JSON (the trace's format).</summary>
+    public static string Line(JsonNode node) => node.ToJsonString(OneLine);
 }

@@ -27,7 +27,7 @@ internal static class VehicleRecords
         }
         var up = v.Transform.Up;
         var car = v as CarController;
-        return new JsonObject
+        var record = new JsonObject
         {
             ["path"] = v.SceneObject.Path,
             ["name"] = v.Name,
@@ -41,6 +41,33 @@ internal static class VehicleRecords
             ["upright"] = StateDump.Round(Vector3.Dot(up, Vector3.UnitY)),
             ["isPlayer"] = v.IsPlayerVehicle,
             ["wheels"] = wheels,
+            ["damage"] = Damage(v, car),
+        };
+        EffectRecords.AddTo(record, v);
+        return record;
+    }
+
+    /// <summary>What a crash did: the deepest dent (m), panels hanging and gone, broken glass and lamps, engine health 0..1.</summary>
+    private static JsonObject? Damage(VehicleController v, CarController? car)
+    {
+        var dc = v.GetComponent<VehicleDamageController>();
+        if (dc == null) return null;
+        int loose = 0, detached = 0, broken = 0;
+        foreach (var part in dc.DetachableObjects)
+        {
+            if (part == null) continue;
+            if (part.IsDetached) detached++;
+            else if (part.IsLoose) loose++;
+        }
+        foreach (var entry in dc.DamageableObjects)
+            if (entry.DamageableObject is GlassDO glass && glass && glass.IsDead) broken++;
+        return new JsonObject
+        {
+            ["maxDent"] = StateDump.Round(dc.MaxDent),
+            ["looseParts"] = loose,
+            ["detachedParts"] = detached,
+            ["brokenGlass"] = broken,
+            ["engineHealth"] = StateDump.Round(car?.EngineHealth ?? 1),
         };
     }
 }

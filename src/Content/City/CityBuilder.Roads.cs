@@ -85,9 +85,9 @@ internal sealed partial class CityBuilder
                 Line(s, from, to, -half + 0.35f, 0.15f, CityPalette.Paint, yaw);
                 break;
             case RoadKind.Local:
-                if (s.LaneWidth >= CityLayout.IndustrialLaneWidth) Line(s, from, to, 0, 0.14f, CityPalette.Yellow, yaw);
+                if (s.ParkingWidth <= 0) Line(s, from, to, 0, 0.14f, CityPalette.Yellow, yaw);
                 else Dashes(s, from, to, 0, 2.5f, 4.5f, CityPalette.Paint, yaw);
-                if (s.Length > 120 && InsideGrid(s.From.Position) && InsideGrid(s.To.Position)) ParkingBays(s, from, to, yaw);
+                if (s.ParkingWidth > 0 && InsideGrid(s.From.Position) && InsideGrid(s.To.Position)) ParkingBays(s, from, to, yaw);
                 break;
             case RoadKind.Service:
                 Line(s, from, to, half - 0.3f, 0.15f, CityPalette.Paint, yaw);
@@ -171,10 +171,13 @@ internal sealed partial class CityBuilder
         }
     }
 
-    /// <summary>Painted kerbside parking bays on long local streets, a few with parked cars.</summary>
+    /// <summary>Painted bays in a local street's parking strips, a few with parked cars; lane edge lines elsewhere.</summary>
     private void ParkingBays(RoadSegment s, float from, float to, float yaw)
     {
-        float offset = s.Width * 0.5f - 1.2f;
+        float lanes = s.LanesPerDirection * s.LaneWidth;
+        float offset = lanes + s.ParkingWidth * 0.5f;
+        Line(s, from, to, lanes + 0.06f, 0.12f, CityPalette.Paint, yaw);
+        Line(s, from, to, -lanes - 0.06f, 0.12f, CityPalette.Paint, yaw);
         float mid = (from + to) * 0.5f;
         for (int side = -1; side <= 1; side += 2)
         {
@@ -182,15 +185,13 @@ internal sealed partial class CityBuilder
             for (int k = 0; k <= 5; k++)
             {
                 var c = s.PointAt(start + k * 6) + s.Right * side * offset;
-                V(c).Flat(c with { Y = PaintY }, 2.2f, 0.12f, CityPalette.Paint, yaw);
+                V(c).Flat(c with { Y = PaintY }, s.ParkingWidth, 0.12f, CityPalette.Paint, yaw);
                 if (k < 5 && _random.NextDouble() < 0.45)
                 {
-                    var car = s.PointAt(start + k * 6 + 3) + s.Right * side * (offset + 0.1f);
+                    var car = s.PointAt(start + k * 6 + 3) + s.Right * side * (offset + 0.05f);
                     PropCar(car, yaw + (side > 0 ? 0 : 180));
                 }
             }
-            var edge = s.PointAt(start + 15) + s.Right * side * (offset - 1.1f);
-            V(edge).Flat(edge with { Y = PaintY }, 0.12f, 30, CityPalette.Paint, yaw);
         }
     }
 

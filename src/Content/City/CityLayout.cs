@@ -18,7 +18,9 @@ internal static class CityLayout
     public const float LandHalf = 1470;
 
     public const float ArterialLaneWidth = 3.5f;
-    public const float LocalLaneWidth = 4f;
+    public const float LocalLaneWidth = 3.5f;
+    /// <summary>Local streets have a parking strip along each kerb, outside their lanes.</summary>
+    public const float LocalParkingWidth = 2.3f;
     public const float IndustrialLaneWidth = 5f;
     public const float SidewalkWidth = 3f;
     public const float KerbHeight = 0.1f;
@@ -114,7 +116,8 @@ internal static class CityLayout
     private static void AddStreet(RoadGraph g, RoadNode a, RoadNode b, bool arterial, bool industrial)
     {
         if (arterial) g.AddRoad(a, b, RoadKind.Arterial, 2, ArterialLaneWidth, 60);
-        else g.AddRoad(a, b, RoadKind.Local, 1, industrial ? IndustrialLaneWidth : LocalLaneWidth, 40);
+        else if (industrial) g.AddRoad(a, b, RoadKind.Local, 1, IndustrialLaneWidth, 40);
+        else g.AddRoad(a, b, RoadKind.Local, 1, LocalLaneWidth, 40, parkingWidth: LocalParkingWidth);
     }
 
     private static bool InsidePark(Vector3 p) => p.X > ParkArea.MinX + 1 && p.X < ParkArea.MaxX - 1 && p.Z > ParkArea.MinZ + 1 && p.Z < ParkArea.MaxZ - 1;
@@ -199,7 +202,7 @@ internal static class CityLayout
         if (InsidePark(p)) return 0;
         if (IsArterialLine(line)) return 2 * ArterialLaneWidth;
         bool industrial = (alongZ ? coordinate >= 320 && across < -160 : across >= 320 && coordinate < -160);
-        return industrial ? IndustrialLaneWidth : LocalLaneWidth;
+        return industrial ? IndustrialLaneWidth : LocalLaneWidth + LocalParkingWidth;
     }
 
     public const float HomeBlockX = -560, HomeBlockZ = 560;

@@ -26,11 +26,11 @@ public static class EffectTemplates
     /// <summary>Thick white smoke from a tyre scrubbing on asphalt; it rises a little and spreads.</summary>
     public static ParticleSystem TyreSmoke(Transform parent) => Style(Fed(parent, "Tyre smoke", Vector3.Zero, 150), p =>
     {
-        p.StartSize = 0.55f;
+        p.StartSize = 0.7f;
         p.EndSizeScale = 3.2f;
-        p.StartLifetime = 1.8f;
-        p.StartColor = new Color(0.86f, 0.86f, 0.86f, 0.32f);
-        p.Drag = 1.6f;
+        p.StartLifetime = 2.4f;
+        p.StartColor = new Color(0.88f, 0.88f, 0.88f, 0.42f);
+        p.Drag = 3f;
         p.Gravity = -0.06f;
     });
 
@@ -74,18 +74,18 @@ public static class EffectTemplates
     /// <summary>Bright sparks with a few dark bits of debris, a burst at each contact.</summary>
     public static ParticleSystem Sparks(Transform parent, string name, int sparks, int debris, float speed)
     {
-        var p = Style(Fed(parent, name, Vector3.Zero, 160), s =>
+        var p = Style(Fed(parent, name, Vector3.Zero, 240), s =>
         {
             s.BurstCount = sparks;
             s.Additive = true;
             s.Shape = ParticleShape.Sphere;
             s.ShapeRadius = 0.05f;
-            s.StartSize = 0.09f;
+            s.StartSize = 0.24f;
             s.StartSpeed = speed;
-            s.StartLifetime = 0.35f;
-            s.StartColor = new Color(1f, 0.72f, 0.3f, 1f);
+            s.StartLifetime = 0.45f;
+            s.StartColor = new Color(1f, 0.8f, 0.4f, 1f);
             s.Gravity = 1f;
-            s.EndSizeScale = 0.5f;
+            s.EndSizeScale = 0.3f;
             s.Randomness = 0.6f;
         });
         if (debris > 0)

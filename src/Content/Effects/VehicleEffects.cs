@@ -41,8 +41,8 @@ public static class VehicleEffects
     private static void Common(VehicleVFX vfx, SceneObject fx, float tyreWidth)
     {
         vfx.TrailRef = EffectTemplates.SkidMark(fx.Transform, tyreWidth * 0.9f);
-        vfx.DefaultCollisionParticles = EffectTemplates.Sparks(fx.Transform, "Impact sparks", 14, 5, 6);
-        var scrape = EffectTemplates.Sparks(fx.Transform, "Scrape sparks", 7, 0, 4);
+        vfx.DefaultCollisionParticles = EffectTemplates.Sparks(fx.Transform, "Impact sparks", 22, 6, 6);
+        var scrape = EffectTemplates.Sparks(fx.Transform, "Scrape sparks", 16, 0, 4.5f);
         vfx.CollisionParticlesList.Add(new CollissionParticles { Particles = scrape, CollisionLayer = ~0, MinMagnitudeCollision = 0, MaxMagnitudeCollision = ScrapeMagnitude });
     }
 }

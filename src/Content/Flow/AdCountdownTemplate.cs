@@ -12,7 +12,7 @@ internal static class AdCountdownTemplate
         var root = new SceneObject("AdCountdown");
         var canvas = new SceneObject("Canvas", root.Transform).AddComponent<Canvas>();
         canvas.SortOrder = 20000;
-        var toast = MenuStyle.Panel("Toast", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(420, 76), new Color(0.05f, 0.06f, 0.09f, 0.9f), 38);
+        var toast = MenuStyle.Panel("Toast", canvas.Transform, new Vector2(1, 1), new Vector2(-24, -250), new Vector2(420, 76), new Color(0.05f, 0.06f, 0.09f, 0.9f), 38);
         toast.RaycastTarget = false;
         var dot = UiFactory.Image("Dot", toast.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), new Vector2(22, 22), MenuStyle.Gold, ImageShape.Circle);
         dot.RaycastTarget = false;

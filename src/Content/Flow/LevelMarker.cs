@@ -17,7 +17,9 @@ internal sealed class LevelMarker : Component
 
     protected override void OnEnable()
     {
-        if (TaskText != null && !_reached) TaskText.Value = Task;
+        if (TaskText == null || _reached) return;
+        TaskText.Value = Task;
+        TaskText.Transform.Parent?.SceneObject.SetActive(true);
     }
 
     protected override void OnUpdate()
@@ -34,7 +36,8 @@ internal sealed class LevelMarker : Component
     {
         if (_reached || !IsPlayer(other)) return;
         _reached = true;
-        if (TaskText != null) TaskText.Value = "";
+        // The task is done: its banner goes.
+        TaskText?.Transform.Parent?.SceneObject.SetActive(false);
         var game = GameController.instance;
         if (game != null && game.Completepanal != null) game.Completepanal.SetActive(true);
     }

@@ -64,5 +64,17 @@ internal static class MenuBackdrop
         orbit.Height = 1.9f;
         orbit.StartDegrees = cameraStartDegrees;
         camera.AddComponent<AudioListener>();
+
+        // A soft evening pad under the menus (the sound switch mutes it with everything else).
+        var music = camera.AddComponent<AudioSource>();
+        music.Clip = Pad ??= AudioSynth.Clip("Menu pad", AudioSynth.Gain(AudioSynth.Mix(
+            AudioSynth.LoopTone(98f, 4f, new[] { 1f, 0.35f, 0.12f }),
+            AudioSynth.Mix(AudioSynth.LoopTone(146.83f, 4f, new[] { 1f, 0.2f }), AudioSynth.LoopTone(196f, 4f, new[] { 1f, 0.1f }), 0.6f), 0.8f), 0.22f));
+        music.Loop = true;
+        music.Volume = 0.3f;
+        music.Play();
     }
+
+    // Synthesised once per run; every menu scene plays the same loop.
+    [ThreadStatic] private static AudioClip? Pad;
 }

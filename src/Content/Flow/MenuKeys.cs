@@ -13,6 +13,7 @@ internal sealed class MenuKeys : Component
     public Action? Escape;
 
     private readonly List<Button> _buttons = new();
+    private readonly List<Button> _found = new();
     private Button? _focus;
     private SceneObject? _scope;
 
@@ -28,6 +29,13 @@ internal sealed class MenuKeys : Component
             (escape ?? (scope == null ? Escape : null))?.Invoke();
             return;
         }
+        bool any = input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.DownArrow) || input.GetKeyDown(Key.UpArrow)
+            || input.GetKeyDown(Key.RightArrow) || input.GetKeyDown(Key.LeftArrow)
+            || input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.KeypadEnter);
+        // A focused button that went away (hidden, locked) loses the focus ring.
+        if (_focus != null && (!_focus.IsActiveAndEnabled || !_focus.Interactable)) SetFocus(null);
+        // The buttons are gathered only when a key asks for them: nothing is walked or allocated in idle frames.
+        if (!any) return;
         Collect(scope);
         if (_focus != null && !_buttons.Contains(_focus)) SetFocus(null);
         if (_buttons.Count == 0) return;
@@ -71,7 +79,9 @@ internal sealed class MenuKeys : Component
 
     private void Add(SceneObject root)
     {
-        foreach (var b in root.GetComponentsInChildren<Button>())
+        _found.Clear();
+        root.GetComponentsInChildren(_found);
+        foreach (var b in _found)
         {
             if (!b.Interactable || !b.IsActiveAndEnabled || InClosedPanelOrOther(b)) continue;
             _buttons.Add(b);

@@ -29,9 +29,9 @@ internal static class HudStyle
     }
 
     public static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string value, float fontSize,
-        Color color, string font = Bold, TextAnchor alignment = TextAnchor.MiddleCenter)
+        Color color, string font = Bold, TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? anchor = null)
     {
-        var rect = Rect(name, parent, new Vector2(0.5f, 0.5f), position, size);
+        var rect = Rect(name, parent, anchor ?? new Vector2(0.5f, 0.5f), position, size);
         var text = rect.SceneObject.AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;

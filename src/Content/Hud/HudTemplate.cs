@@ -23,9 +23,9 @@ internal static class HudTemplate
         hud.UpdateSpeedTime = 0.1f;
 
         var anchor = mobile ? new Vector2(0.5f, 0) : new Vector2(1, 0);
-        var position = mobile ? new Vector2(0, 215) : new Vector2(-250, 235);
+        var position = mobile ? new Vector2(0, 175) : new Vector2(-250, 235);
         var cluster = HudStyle.Rect("Cluster", root.Transform, anchor, position, new Vector2(ClusterSize, ClusterSize)).Transform;
-        if (mobile) cluster.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        if (mobile) cluster.LocalScale = new Vector3(0.72f, 0.72f, 1);
 
         BuildDial(hud, cluster);
         BuildGear(hud, cluster);
@@ -69,7 +69,7 @@ internal static class HudTemplate
 
         hud.CurrentSpeedText = HudStyle.Label("Speed", cluster, new Vector2(0, 30), new Vector2(300, 120), "0", 112, HudStyle.Ink, HudStyle.Mono);
         hud.MeasurementUnits = HudStyle.Label("Units", cluster, new Vector2(0, -38), new Vector2(200, 40), "kmh", 30, HudStyle.Dim);
-        HudStyle.Label("Rpm", cluster, new Vector2(0, -165), new Vector2(200, 30), "rpm ×1000", 20, HudStyle.Dim);
+        HudStyle.Label("Rpm", cluster, new Vector2(0, -165), new Vector2(200, 30), "rpm", 20, HudStyle.Dim);
     }
 
     private static void Arc(Image ring, float thickness, float amount)
@@ -176,8 +176,8 @@ internal static class HudTemplate
 
         hud.FullHPPartColor = new Color(0.36f, 0.88f, 0.45f);
         hud.HightHPPartColor = new Color(0.92f, 0.86f, 0.3f);
-        hud.LowHPPartColor = new Color(1f, 0.25f, 0.18f);
-        hud.DeadPartColor = new Color(0.2f, 0.2f, 0.22f, 0.9f);
+        hud.LowHPPartColor = new Color(1f, 0.3f, 0.15f);
+        hud.DeadPartColor = new Color(0.45f, 0.06f, 0.06f, 0.95f);
         hud.MaxLocalDistanceBetweenWheels = 72;
 
         var wheel = HudStyle.Art("Wheel", diagram, Vector2.Zero, new Vector2(18, 34), hud.FullHPPartColor, ImageShape.RoundedRectangle);

@@ -10,9 +10,10 @@ namespace Content;
 /// </summary>
 internal static class MobileControlsTemplate
 {
-    public const string ButtonsScheme = "Buttons";
-    public const string WheelScheme = "Wheel";
-    public const string TiltScheme = "Tilt";
+    // the scheme objects' names are what the cycle button shows
+    public const string ButtonsScheme = "Steer: buttons";
+    public const string WheelScheme = "Steer: wheel";
+    public const string TiltScheme = "Steer: tilt";
 
     private static readonly Vector2 BottomRight = new(1, 0);
     private static readonly Vector2 BottomLeft = new(0, 0);
@@ -122,7 +123,7 @@ internal static class MobileControlsTemplate
 
         var wide = new Vector2(232, 74);
         Vector2 Wide(int column) => new(-width * 0.5f + 131 + column * 249, -236);
-        ui.SelectNextControl = PanelButton("SelectNextControl", panelRect.Transform, Wide(0), wide, "Buttons");
+        ui.SelectNextControl = PanelButton("SelectNextControl", panelRect.Transform, Wide(0), wide, ButtonsScheme);
         ui.CurrentControlText = ui.SelectNextControl.GetComponentInChildren<Text>();
         var fps = PanelButton("TargetFrame", panelRect.Transform, Wide(1), wide, "Max FPS: 60");
         fps.SceneObject.AddComponent<TargetFrameSwitch>().CurrentFpsText = fps.GetComponentInChildren<Text>();
@@ -130,10 +131,11 @@ internal static class MobileControlsTemplate
         quality.SceneObject.AddComponent<QualitySwitch>().CurrentFpsText = quality.GetComponentInChildren<Text>();
         ui.ExitFromCar = PanelButton("ExitFromCar", panelRect.Transform, Wide(3), wide, "GET OUT");
 
-        var counter = HudStyle.Label("FPS", panelRect.Transform, new Vector2(width * 0.5f - 70, -height + 22), new Vector2(120, 30), "", 22, HudStyle.Dim,
-            HudStyle.Mono, TextAnchor.MiddleRight);
+        var counter = HudStyle.Label("FPS", panelRect.Transform, new Vector2(width * 0.5f - 110, -height + 24), new Vector2(100, 30), "", 22, HudStyle.Dim,
+            HudStyle.Mono, TextAnchor.MiddleRight, TopCentre);
         counter.SceneObject.AddComponent<FPSCounter>();
-        HudStyle.Label("FPSUnit", panelRect.Transform, new Vector2(width * 0.5f - 40 + 45, -height + 22), new Vector2(60, 30), "fps", 18, HudStyle.Dim);
+        HudStyle.Label("FPSUnit", panelRect.Transform, new Vector2(width * 0.5f - 40, -height + 24), new Vector2(50, 30), "fps", 18, HudStyle.Dim,
+            anchor: TopCentre);
 
         panel.CloseButton = PanelButton("Close", panelRect.Transform, new Vector2(0, -height + 4), new Vector2(200, 50), "CLOSE ↑", 24);
         panel.OpenButton = HudStyle.Button<Button>("OpenPanel", root, TopCentre, new Vector2(0, -40), new Vector2(220, 60), "MORE ↓", 26);

@@ -20,6 +20,7 @@ internal static class PackageMenuTemplate
         "C               camera view   mouse   look around\n" +
         "R               reset the car F2      repair the car\n" +
         "T               trailer       L   lights    Q / E   signals    X   hazard\n" +
+        "I / K           lean forward / back on a bike (wheelies, pitch in the air)\n" +
         "F               get out\n" +
         "\n" +
         "SCENE\n" +
@@ -45,6 +46,8 @@ internal static class PackageMenuTemplate
         var hintRect = hint.RectTransform;
         hintRect.AnchorMin = hintRect.AnchorMax = new Vector2(0.5f, 0);
         hintRect.AnchoredPosition = new Vector2(0, 28);
+        // a phone has no Escape key; its driving panel carries restart and next car
+        hint.SceneObject.SetActive(!PlatformServices.IsMobilePlatform);
 
         var main = UiFactory.Fill("MainParent", root.Transform).SceneObject;
         var shade = main.AddComponent<Image>();

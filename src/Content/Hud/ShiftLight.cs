@@ -23,9 +23,9 @@ internal sealed class ShiftLight : Component
 
     protected override void OnAfterUpdate()
     {
-        var car = Hud ? Hud!.Car : null;
-        if (!car || Lamps.Length == 0) return;
-        float cut = car!.Engine.CutOffRPM;
+        var car = Hud.IsAlive() ? Hud.Car : null;
+        if (!car.IsAlive() || Lamps.Length == 0) return;
+        float cut = car.Engine.CutOffRPM;
         float share = Range > 0 ? ((car.EngineRPM - (cut - Range)) / (Range - 300)).Clamp(0, 1) : 0;
         int lit = (int)MathF.Ceiling(share * Lamps.Length - 1e-3f);
         bool atLimit = car.EngineRPM > cut - 300;

@@ -15,7 +15,8 @@ public static class DrivingBindings
         InputAxes.Pad("BrakeReverse", GamepadAxis.LeftTrigger, 0.05f),
         InputAxes.KeyAxis("BrakeReverse", Key.None, Key.DownArrow, Key.None, Key.S),
         InputAxes.Pad("Pitch", GamepadAxis.LeftY),
-        InputAxes.KeyAxis("Pitch", Key.Keypad2, Key.Keypad8),
+        // Lean forward I (or keypad 8), lean back K (or keypad 2): wheelies and air control on a bike.
+        InputAxes.KeyAxis("Pitch", Key.Keypad2, Key.Keypad8, Key.K, Key.I),
         InputAxes.Pad("DpadX", GamepadAxis.DpadX, 0.1f),
         InputAxes.Pad("DpadY", GamepadAxis.DpadY, 0.1f),
         InputAxes.Button("HandBrake", Key.JoystickButton0, Key.Space),

@@ -26,6 +26,11 @@ public static class CharacterTemplate
         mover.Radius = Radius;
         mover.Height = Height;
 
+        // The AI drivers' feelers see the walker like a car, so traffic stops for it.
+        var seen = root.AddComponent<AIDetectable>();
+        seen.Center = Vector3.Zero;
+        seen.Size = new Vector3(0.8f, Height, 0.8f);
+
         var figure = WalkerFigure.Build(root.Transform);
         figure.Transform.LocalPosition = new Vector3(0, -Height * 0.5f, 0);
 

@@ -9,5 +9,6 @@ internal static class PlayerContent
         CameraRigTemplate.Register(engine);
         PlayerControllerTemplate.Register(engine);
         CharacterTemplate.Register(engine);
+        GameWalkerTemplate.Register(engine);
     }
 }

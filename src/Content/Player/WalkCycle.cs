@@ -6,6 +6,8 @@ internal sealed class WalkCycle : Component
     public Transform? LeftLeg, RightLeg, LeftArm, RightArm;
     public float StrideLength = 1.3f;
     public float SwingDegrees = 32;
+    /// <summary>The figure's pose controller: while it holds the seated pose the limbs are its to set.</summary>
+    public AnimationController? Pose;
 
     private Vector3 _lastPosition;
     private float _phase, _amount;
@@ -15,6 +17,7 @@ internal sealed class WalkCycle : Component
 
     protected override void OnAfterUpdate()
     {
+        if (Pose != null && Pose.IsActiveAndEnabled && Pose.GetBool("Sit")) return;
         float dt = Time.DeltaTime;
         var p = Transform.Position;
         float speed = _seen && dt > 0 ? (p - _lastPosition).ZeroY().Length() / dt : 0;

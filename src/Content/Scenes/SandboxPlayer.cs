@@ -58,10 +58,10 @@ public static class SandboxPlayer
         return game;
     }
 
-    /// <summary>A blue compact first (the one the walker faces), then the coupe and the pickup.</summary>
+    /// <summary>A blue compact first (the one the walker faces), then the coupe, the pickup, the road bike and the dirt bike.</summary>
     private static void ParkCars()
     {
-        string[] templates = { CompactHatchbackTemplate.Name, SportsCoupeTemplate.Name, PickupTruckTemplate.Name };
+        string[] templates = { CompactHatchbackTemplate.Name, SportsCoupeTemplate.Name, PickupTruckTemplate.Name, RoadBikeTemplate.Name, DirtBikeTemplate.Name };
         for (int i = 0; i < templates.Length; i++)
         {
             var template = Resources.Template(templates[i]);

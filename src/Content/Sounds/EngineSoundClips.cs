@@ -15,7 +15,7 @@ public sealed class EngineSoundClips
     public readonly AudioClip TurboWhistle, TurboBlowOff, Boost, Wind;
     public readonly AudioClip[] BackFires;
 
-    private EngineSoundSet? _four, _six, _eight;
+    private EngineSoundSet? _four, _six, _eight, _sportsFour, _single;
 
     /// <summary>
     /// The character of one engine: cylinders, the strength of each firing in a cycle, how wide a
@@ -50,6 +50,12 @@ public sealed class EngineSoundClips
     /// left, right, right), the left bank louder, so the beat of the whole cycle burbles under the firing.
     /// </summary>
     public EngineSoundSet CrossPlaneEight => _eight ??= Build(new Voice("eight", 8, 2500, new[] { 1f, 0.62f, 1f, 1f, 0.62f, 1f, 0.62f, 0.62f }, 0.6f, 310, 0.006f, 0.5f, 0.16f, 0.015f, 83));
+
+    /// <summary>The road bike's high-revving four: tight even pulses and a hard bright ring: a howl.</summary>
+    public EngineSoundSet SportsFour => _sportsFour ??= Build(new Voice("sports four", 4, 6000, new[] { 1f, 0.97f, 1f, 0.95f }, 0.36f, 1700, 0.0016f, 0.6f, 0.26f, 0.01f, 84));
+
+    /// <summary>The dirt bike's big single: one wide uneven thump per cycle and a deep ring: a thumper.</summary>
+    public EngineSoundSet BigSingle => _single ??= Build(new Voice("single", 1, 4500, new[] { 1f }, 0.3f, 420, 0.007f, 0.6f, 0.3f, 0.03f, 85));
 
     private static EngineSoundSet Build(Voice v) => new()
     {

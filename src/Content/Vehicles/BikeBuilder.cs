@@ -27,7 +27,7 @@ internal static class BikeBuilder
         var rear = BuildWheel(wheels.Transform, "WheelR", l, false, rearView);
 
         BikeRiderFigure.Build(root.Transform, l, m);
-        BuildColliders(root.Transform, l);
+        var riderCollider = BuildColliders(root.Transform, l);
 
         // Inertia of bike and rider rather than of the slim colliders: with the yaw inertia at least the
         // weight times the half wheelbase squared, the two tyres' grip does not over-correct each other.
@@ -35,8 +35,8 @@ internal static class BikeBuilder
         root.GetComponent<RigidBody>()!.InertiaTensor = l.Mass * new Vector3(0.45f, halfBase * halfBase, 0.15f);
 
         root.AddComponent<AirResistance>().DragArea = l.DragArea;
-        // The same chassis sounds as the cars; engine sounds, lamps and effects attach beside them.
-        VehicleSounds.Attach(root);
+        var engineSounds = l.OffRoad ? EngineSoundClips.Shared.BigSingle : EngineSoundClips.Shared.SportsFour;
+        var sounds = (CarSFX)VehicleSounds.Attach(root, engineSounds);
 
         var bike = root.AddComponent<BikeController>();
         bike.VehicleName = l.DisplayName;
@@ -48,8 +48,20 @@ internal static class BikeBuilder
         bike.Handlebar = handlebar;
         bike.FrontFork = fork;
         bike.RearFork = swingArm;
-        root.AddComponent<VehicleDamageController>();
+        bike.RiderCollider = riderCollider;
+
+        // A knock on the engine costs power, as on the cars; the wheels and the rider do not dent.
+        var engine = root.Transform.Find("Body/Engine")!;
+        bike.EngineDamageableObject = engine.SceneObject.AddComponent<DamageableObject>();
+        var damage = root.AddComponent<VehicleDamageController>();
+        damage.IgnoreFindInChildsMeshesAndColliders.Add(frontView);
+        damage.IgnoreFindInChildsMeshesAndColliders.Add(rearView);
+        damage.IgnoreFindInChildsMeshesAndColliders.Add(root.Transform.Find("Rider")!);
+
+        BikeLamps.Add(root, handlebar, l);
+        VehicleEffects.AttachCar(root, l.TyreWidth, new[] { SilencerEnd(l) }, engine.LocalPosition + new Vector3(0, 0.2f, 0));
         configure(bike);
+        VehicleSounds.MatchPitchToRpm(sounds, engineSounds, bike.MinRPM, bike.MaxRPM);
         return bike;
     }
 
@@ -90,8 +102,6 @@ internal static class BikeBuilder
         var tail = MeshOps.Reshaped(MeshBuilder.RoundedBox(new Vector3(0.22f, 0.14f, 0.46f), 0.05f, 4, name: l.Name + "Tail"), p =>
             new Vector3(p.X * (1 - 0.35f * Mathx.Clamp01(-p.Z / 0.23f)), p.Y + 0.1f * Mathx.Clamp01(-p.Z / 0.23f), p.Z));
         Part(body, "Tail", tail, l.OffRoad ? m.Accent : m.Paint, new Vector3(0, tankY - 0.05f, -half + 0.1f));
-        Part(body, "TailLight", MeshBuilder.Box(new Vector3(0.12f, 0.05f, 0.03f), name: l.Name + "TailLight"), m.TailLight,
-            new Vector3(0, tankY + 0.02f, -half - 0.15f));
 
         if (l.OffRoad)
         {
@@ -114,14 +124,12 @@ internal static class BikeBuilder
             Part(body, "Stripe", MeshBuilder.Box(new Vector3(0.452f, 0.05f, 0.3f), name: l.Name + "Stripe"), m.Accent, new Vector3(0, head.Y - 0.17f, head.Z + 0.08f));
             Part(body, "Screen", MeshBuilder.RoundedBox(new Vector3(0.28f, 0.2f, 0.02f), 0.01f, 2, name: l.Name + "Screen"), m.Glass,
                 new Vector3(0, head.Y + 0.14f, head.Z + 0.16f), Mathx.Euler(-40, 0, 0));
-            Part(body, "HeadLight", MeshBuilder.RoundedBox(new Vector3(0.2f, 0.08f, 0.04f), 0.02f, 2, name: l.Name + "HeadLight"), m.HeadLight,
-                new Vector3(0, head.Y - 0.12f, head.Z + 0.34f));
             Part(body, "BellyPan", MeshBuilder.RoundedBox(new Vector3(0.34f, 0.12f, 0.5f), 0.04f, 3, name: l.Name + "BellyPan"), m.Paint,
                 new Vector3(0, pivot.Y - 0.12f, pivot.Z + 0.32f));
         }
 
         // Exhaust from the cylinder along the right side to a silencer beside the rear wheel.
-        var silencerEnd = new Vector3(0.17f, l.OffRoad ? tankY - 0.12f : r + 0.05f, -half + 0.15f);
+        var silencerEnd = SilencerEnd(l);
         Limb(body, "Header", new Vector3(0.08f, pivot.Y + 0.12f, pivot.Z + 0.55f), new Vector3(0.15f, pivot.Y - 0.1f, pivot.Z + 0.1f), 0.045f, m.Chrome);
         Limb(body, "Pipe", new Vector3(0.15f, pivot.Y - 0.1f, pivot.Z + 0.1f), silencerEnd + new Vector3(0, 0.02f, 0.35f), 0.045f, m.Chrome);
         Limb(body, "Silencer", silencerEnd + new Vector3(0, 0.02f, 0.35f), silencerEnd, 0.1f, m.Metal);
@@ -130,6 +138,10 @@ internal static class BikeBuilder
         foreach (int side in new[] { -1, 1 })
             Limb(body, side < 0 ? "PegL" : "PegR", new Vector3(side * 0.12f, pivot.Y - 0.06f, pivot.Z - 0.02f), new Vector3(side * 0.22f, pivot.Y - 0.06f, pivot.Z - 0.02f), 0.03f, m.Metal);
     }
+
+    /// <summary>The tail pipe's end, where exhaust and back-fires come out.</summary>
+    private static Vector3 SilencerEnd(BikeLayout l)
+        => new(0.17f, l.OffRoad ? HeadPosition(l).Y - 0.18f : l.WheelRadius + 0.05f, -l.WheelBase * 0.5f + 0.15f);
 
     /// <summary>Where the steering axis meets the frame: up the rake from the front wheel's mount.</summary>
     internal static Vector3 HeadPosition(BikeLayout l) => l.FrontMount + RakedUp(l) * ForkLength(l);
@@ -153,7 +165,6 @@ internal static class BikeBuilder
         if (l.OffRoad)
         {
             Part(bar, "NumberPlate", MeshBuilder.RoundedBox(new Vector3(0.26f, 0.24f, 0.03f), 0.03f, 2, name: l.Name + "Plate"), m.Accent, new Vector3(0, -0.12f, 0.12f));
-            Part(bar, "HeadLight", MeshBuilder.RoundedBox(new Vector3(0.12f, 0.07f, 0.03f), 0.02f, 2, name: l.Name + "HeadLight"), m.HeadLight, new Vector3(0, -0.1f, 0.14f));
         }
 
         float length = ForkLength(l);
@@ -238,7 +249,7 @@ internal static class BikeBuilder
     }
 
     /// <summary>A slim box round the bike and one round the rider: clear of the ground at full lean.</summary>
-    private static void BuildColliders(Transform root, BikeLayout l)
+    private static BoxCollider BuildColliders(Transform root, BikeLayout l)
     {
         var colliders = new SceneObject("Colliders", root);
         var frame = colliders.AddComponent<BoxCollider>();
@@ -248,6 +259,7 @@ internal static class BikeBuilder
         var rider = new SceneObject("Rider", colliders.Transform).AddComponent<BoxCollider>();
         rider.Center = new Vector3(0, l.HeadHeight + 0.38f, -0.12f);
         rider.Size = new Vector3(0.42f, 0.66f, 0.5f);
+        return rider;
     }
 
     internal static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion? rotation = null)

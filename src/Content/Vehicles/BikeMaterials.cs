@@ -3,7 +3,7 @@ namespace Content;
 /// <summary>The few shared materials one bike is drawn with; paint and accent come from its layout.</summary>
 internal sealed class BikeMaterials
 {
-    public readonly Material Paint, Accent, Frame, Metal, Chrome, Seat, Tyre, Rim, Glass, Spring, HeadLight, TailLight;
+    public readonly Material Paint, Accent, Frame, Metal, Chrome, Seat, Tyre, Rim, Glass, Spring;
     public readonly Material Suit, SuitTrim, Helmet, Visor, Boots, Gloves;
 
     public BikeMaterials(BikeLayout l)
@@ -19,8 +19,6 @@ internal sealed class BikeMaterials
         Rim = new Material(l.Name + "Rim", l.OffRoad ? new Color(0.12f, 0.12f, 0.13f) : new Color(0.85f, 0.55f, 0.1f)) { Smoothness = 0.6f };
         Glass = new Material(l.Name + "Glass", new Color(0.12f, 0.16f, 0.2f)) { Smoothness = 0.9f };
         Spring = new Material(l.Name + "Spring", new Color(0.9f, 0.75f, 0.1f)) { Smoothness = 0.5f };
-        HeadLight = new Material(l.Name + "HeadLight", new Color(0.95f, 0.95f, 0.85f), new Color(0.3f, 0.3f, 0.25f));
-        TailLight = new Material(l.Name + "TailLight", new Color(0.7f, 0.05f, 0.05f), new Color(0.15f, 0, 0));
 
         Suit = new Material(l.Name + "RiderSuit", l.OffRoad ? new Color(0.2f, 0.3f, 0.55f) : new Color(0.1f, 0.1f, 0.12f)) { Smoothness = 0.35f };
         SuitTrim = new Material(l.Name + "RiderTrim", l.Accent) { Smoothness = 0.35f };

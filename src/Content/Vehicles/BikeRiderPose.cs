@@ -3,7 +3,7 @@ using Korvex;
 namespace Content;
 
 /// <summary>
-/// Shows the rider only while someone rides the bike, and moves the upper body with the pitch command:
+/// Shows the rider only while someone rides the bike (the player's, or a driver with the engine running), and moves the upper body with the pitch command:
 /// forward over the tank, back for a wheelie, slumped while crashed.
 /// </summary>
 public class BikeRiderPose : Component
@@ -31,9 +31,11 @@ public class BikeRiderPose : Component
 
     protected override void OnAfterUpdate()
     {
-        if (!_bike) return;
-        var driver = _bike!.CarControl;
-        Show(driver != null);
+        if (!_bike.IsAlive()) return;
+        var driver = _bike.CarControl;
+        // A parked bike may keep a driver that only holds its brake: nobody sits on it until it is
+        // the player's or its engine runs.
+        Show(driver != null && (_bike.IsPlayerVehicle || _bike.EngineIsOn));
         if (UpperBody == null) return;
         float target = _bike.InCrash ? CrashSlump : driver != null ? Mathx.Clamp(driver.Pitch, -1, 1) * MaxPitchLean : 0;
         _lean = Mathx.MoveTowards(_lean, target, LeanSpeed * Time.DeltaTime);

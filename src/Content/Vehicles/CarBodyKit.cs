@@ -36,15 +36,14 @@ internal static class CarBodyKit
 {
     private const float Gravity = 9.81f;
     /// <summary>Hinges hold this many times their panel's weight before they give.</summary>
-    private const float HingeStrength = 15;
+    private const float HingeStrength = 40;
 
     public static void Build(Transform root, CarBodyPlan p, CarController car, Transform wheels)
     {
         var paint = new Material(p.Name + "Paint", p.Paint) { Smoothness = 0.6f };
         var trim = new Material(p.Name + "Trim", new Color(0.08f, 0.08f, 0.09f));
         var chrome = new Material(p.Name + "Chrome", new Color(0.62f, 0.64f, 0.66f)) { Smoothness = 0.8f };
-        var interior = new Material(p.Name + "Interior", new Color(0.05f, 0.055f, 0.06f));
-        var glass = new Material(p.Name + "Glass", new Color(0.16f, 0.24f, 0.30f)) { Smoothness = 0.95f };
+        var glass = new Material(p.Name + "Glass", new Color(0.30f, 0.42f, 0.52f)) { Smoothness = 0.95f };
         var cracked = new Material(p.Name + "CrackedGlass", new Color(0.78f, 0.82f, 0.84f)) { Smoothness = 0.1f };
 
         var body = new SceneObject("Body", root).Transform;
@@ -73,10 +72,10 @@ internal static class CarBodyKit
         }
         else Shell(body, "Shell", p, new Vector3(p.Width, p.Belt - p.Floor, p.Length), p.Floor, p.CentreZ, paint);
 
-        // Greenhouse: dark interior seen through the panes, roof panel on top.
+        // Greenhouse: body-coloured pillars around the panes, roof panel on top.
         float cabinHalf = (p.CabinFront - p.CabinRear) * 0.5f, cabinZ = (p.CabinFront + p.CabinRear) * 0.5f;
         float cabinH = p.Height - p.Belt - 0.05f, cabinW = p.Width * 0.9f;
-        const float taper = 0.14f;
+        const float taper = 0.18f;
         var cabin = MeshOps.Reshaped(MeshBuilder.RoundedBox(new Vector3(cabinW, cabinH, cabinHalf * 2), 0.08f, 10, name: p.Name + "Cabin"), q =>
         {
             float t = (q.Y + cabinH * 0.5f) / cabinH;
@@ -84,43 +83,56 @@ internal static class CarBodyKit
             return new Vector3(q.X * (1 - taper * t), q.Y, z);
         });
         float cabinY = p.Belt + cabinH * 0.5f;
-        Piece(body, "Cabin", cabin, interior, new Vector3(0, cabinY, cabinZ));
+        Piece(body, "Cabin", cabin, paint, new Vector3(0, cabinY, cabinZ));
         float roofFront = cabinHalf * (1 - p.FrontRake), roofRear = cabinHalf * (1 - p.RearRake);
         Box(body, "Roof", new Vector3(cabinW * (1 - taper) + 0.04f, 0.06f, roofFront + roofRear + 0.06f), paint,
             new Vector3(0, p.Height - 0.03f, cabinZ + (roofFront - roofRear) * 0.5f), segments: 8, rounded: 0.025f);
 
         // Windscreen and back window lie on the cabin's raked faces, just proud of them.
-        Pane(body, "Windscreen", cabinW * 0.92f, cabinZ + cabinHalf, cabinZ + roofFront, p.Belt, p.Height - 0.05f, +1, glass, cracked, GlassShardsType.Hard, 60);
-        Pane(body, "RearWindow", cabinW * 0.88f, cabinZ - cabinHalf, cabinZ - roofRear, p.Belt, p.Height - 0.05f, -1, glass, cracked, GlassShardsType.Medium, 45);
+        Pane(body, "Windscreen", cabinW * (1 - taper) * 0.92f, cabinZ + cabinHalf, cabinZ + roofFront, p.Belt, p.Height - 0.05f, +1, glass, cracked, GlassShardsType.Hard, 60);
+        Pane(body, "RearWindow", cabinW * (1 - taper) * 0.85f, cabinZ - cabinHalf, cabinZ - roofRear, p.Belt, p.Height - 0.05f, -1, glass, cracked, GlassShardsType.Medium, 45);
 
-        // Doors: hinged at the front edge, they swing open when loose and the wind shuts them at speed.
+        // Doors: hinged at the front edge, they swing open when loose, further when reversing.
         foreach (int side in new[] { -1, 1 })
         {
             float doorFront = p.CabinFront - 0.04f, doorZ = doorFront - p.DoorLength * 0.5f;
             float doorH = p.Belt - p.Floor - 0.06f;
             var door = Panel(body, side < 0 ? "DoorL" : "DoorR", new Vector3(0.05f, doorH, p.DoorLength), paint,
-                new Vector3(side * (halfW + 0.02f), p.Floor + 0.04f + doorH * 0.5f, doorZ), 20, looseForce: 26);
+                new Vector3(side * (halfW + 0.02f), p.Floor + 0.04f + doorH * 0.5f, doorZ), 20, looseForce: 6);
             door.DamageCheckPoints = new[] { Vector3.Zero, new Vector3(0, 0, p.DoorLength * 0.35f), new Vector3(0, 0, -p.DoorLength * 0.35f) };
+            // A door loosened by a side hit would otherwise be crushed between the car and what it hit, and its
+            // hinge break there and then: it hangs without a collider of its own until it comes off.
+            door.DisableCollidersBeetwenLoseAndDetach = true;
             door.Joints = new[]
             {
-                Hinge(new Vector3(0, 0, p.DoorLength * 0.5f), side < 0 ? Vector3.UnitY : -Vector3.UnitY, 0, 72, spring: 0.6f, target: 55, maxSpeed: 14, openAtSpeed: 8),
+                Hinge(new Vector3(0, 0, p.DoorLength * 0.5f), side < 0 ? Vector3.UnitY : -Vector3.UnitY, 0, 72, spring: 0.6f, target: 65, maxSpeed: 14, openAtSpeed: 45),
             };
             Box(door.Transform, "Handle", new Vector3(0.03f, 0.03f, 0.16f), chrome, new Vector3(side * 0.03f, doorH * 0.28f, -p.DoorLength * 0.3f));
-            // The side window rides on the door and breaks with it.
-            float winH = cabinH * 0.78f;
-            float winX = (cabinW * 0.5f) * (1 - taper * 0.4f) + 0.012f;
-            var win = Glass(door.Transform, "Window", MeshOps.Baked(MeshBuilder.Box(new Vector3(0.02f, winH, p.DoorLength * 0.86f), name: p.Name + "SideWindow"),
-                Matrix4x4.CreateRotationZ(side * taper * cabinW * 0.5f / cabinH)), glass, cracked, GlassShardsType.Easy, 35);
-            win.Transform.LocalPosition = new Vector3(side * winX - door.Transform.LocalPosition.X, p.Belt + winH * 0.5f + 0.03f - door.Transform.LocalPosition.Y, -0.05f);
+            // The side window rides on the door and breaks with it; a fixed quarter window fills the rest of the side.
+            float winH = cabinH * 0.8f, winY = p.Belt + 0.03f + winH * 0.5f;
+            float lean = side * taper * cabinW * 0.5f / cabinH;
+            float winX = side * ((cabinW * 0.5f) * (1 - taper * 0.45f) + 0.012f);
+            float frontShift = cabinHalf * p.FrontRake * (winH + 0.03f) / cabinH;
+            float doorWin = p.DoorLength - 0.1f;
+            var win = Glass(door.Transform, "Window", SideGlass(p.Name + "SideWindow", doorWin, winH, frontShift + 0.04f, 0, lean), glass, cracked, GlassShardsType.Easy, 35);
+            win.Transform.LocalPosition = new Vector3(winX, winY, doorZ) - door.Transform.LocalPosition;
+            float quarterFront = doorFront - p.DoorLength - 0.03f, quarterRear = p.CabinRear + 0.06f;
+            if (quarterFront - quarterRear > 0.25f)
+            {
+                float rearShift = cabinHalf * p.RearRake * (winH + 0.03f) / cabinH;
+                var quarter = Glass(body, side < 0 ? "QuarterWindowL" : "QuarterWindowR", SideGlass(p.Name + "QuarterWindow", quarterFront - quarterRear, winH, 0, rearShift + 0.04f, lean),
+                    glass, cracked, GlassShardsType.Easy, 35);
+                quarter.Transform.LocalPosition = new Vector3(winX, winY, (quarterFront + quarterRear) * 0.5f);
+            }
             Box(body, side < 0 ? "MirrorL" : "MirrorR", new Vector3(0.1f, 0.1f, 0.14f), paint,
                 new Vector3(side * (halfW + 0.045f), p.Belt + 0.08f, p.CabinFront - 0.08f), rounded: 0.03f);
         }
 
-        // Hood: hinged at the windscreen, it flaps up in the wind once loose.
+        // Hood: hinged at the windscreen, it flaps up once loose.
         float hoodRear = p.CabinFront + 0.02f, hoodFront = front - 0.12f, hoodLength = hoodFront - hoodRear;
         var hood = Panel(body, "Hood", new Vector3(p.Width * 0.92f, 0.04f, hoodLength), paint, new Vector3(0, p.Belt + 0.02f, (hoodFront + hoodRear) * 0.5f), 14, looseForce: 30);
         hood.DamageCheckPoints = new[] { new Vector3(0, 0, hoodLength * 0.4f), new Vector3(-halfW * 0.6f, 0, hoodLength * 0.4f), new Vector3(halfW * 0.6f, 0, hoodLength * 0.4f) };
-        hood.Joints = new[] { Hinge(new Vector3(0, 0, -hoodLength * 0.5f), -Vector3.UnitX, 0, 80, spring: 0.3f, target: 5, maxSpeed: 24, openAtSpeed: 70) };
+        hood.Joints = new[] { Hinge(new Vector3(0, 0, -hoodLength * 0.5f), -Vector3.UnitX, 0, 80, spring: 0.3f, target: 5, maxSpeed: 24, openAtSpeed: 30) };
 
         if (p.Class != CarBodyClass.Pickup)
         {
@@ -129,7 +141,7 @@ internal static class CarBodyKit
             {
                 float lidLength = lidFront - lidRear;
                 var lid = Panel(body, "TrunkLid", new Vector3(p.Width * 0.9f, 0.04f, lidLength), paint, new Vector3(0, p.Belt + 0.02f, (lidFront + lidRear) * 0.5f), 12, looseForce: 22);
-                lid.Joints = new[] { Hinge(new Vector3(0, 0, lidLength * 0.5f), Vector3.UnitX, 0, 75, spring: 0.2f, target: 60, maxSpeed: 22, openAtSpeed: 10) };
+                lid.Joints = new[] { Hinge(new Vector3(0, 0, lidLength * 0.5f), Vector3.UnitX, 0, 75, spring: 0.2f, target: 60, maxSpeed: 22, openAtSpeed: 45) };
             }
         }
 
@@ -138,7 +150,7 @@ internal static class CarBodyKit
         {
             var size = new Vector3(p.Width * 0.99f, 0.26f, 0.3f);
             var bumper = Panel(body, end > 0 ? "FrontBumper" : "RearBumper", size, trim,
-                new Vector3(0, p.Floor + 0.04f, end > 0 ? front - 0.13f : rear + 0.13f), 8, looseForce: end > 0 ? 16 : 14, rounded: 0.07f);
+                new Vector3(0, p.Floor + 0.04f, end > 0 ? front - 0.13f : rear + 0.13f), 8, looseForce: end > 0 ? 24 : 20, rounded: 0.07f);
             bumper.DamageCheckPoints = new[] { Vector3.Zero, new Vector3(-halfW * 0.7f, 0, 0), new Vector3(halfW * 0.7f, 0, 0) };
             bumper.Joints = new[]
             {
@@ -155,7 +167,7 @@ internal static class CarBodyKit
         var engine = new SceneObject("Engine", body);
         engine.Transform.LocalPosition = new Vector3(0, (p.Floor + p.Belt) * 0.5f, front - 0.55f);
         var enginePart = engine.AddComponent<DamageableObject>();
-        enginePart.Health = 100;
+        enginePart.Health = 30;
         car.EngineDamageableObject = enginePart;
 
         var damage = root.SceneObject.GetComponent<VehicleDamageController>() ?? root.SceneObject.AddComponent<VehicleDamageController>();
@@ -181,7 +193,7 @@ internal static class CarBodyKit
             {
                 Name = l.Name, Class = CarBodyClass.Coupe, Paint = l.Paint, Length = size.Z, Width = size.X, Height = size.Y,
                 Floor = floor, Belt = belt, WheelBase = l.WheelBase, WheelRadius = l.WheelRadius,
-                CabinFront = 0.55f, CabinRear = -1.55f, FrontRake = 0.6f, RearRake = 0.55f, DoorLength = 1.2f, Mass = l.Mass,
+                CabinFront = 0.95f, CabinRear = -1.5f, FrontRake = 0.62f, RearRake = 0.5f, DoorLength = 1.2f, Mass = l.Mass,
             };
     }
 
@@ -238,8 +250,8 @@ internal static class CarBodyKit
     }
 
     /// <summary>
-    /// A hinge that hangs the panel at <paramref name="target"/>° when parked or reversing, is pushed to
-    /// <paramref name="openAtSpeed"/>° driving forward, and lets go after 2 s above <paramref name="maxSpeed"/> m/s.
+    /// A hinge that hangs the panel at <paramref name="openAtSpeed"/>° parked or driving forward (the spring
+    /// stiffening with speed), at <paramref name="target"/>° reversing, and lets go after 2 s above <paramref name="maxSpeed"/> m/s.
     /// </summary>
     private static PartJoint Hinge(Vector3 anchor, Vector3 axis, float min, float max, float spring, float target, float maxSpeed, float openAtSpeed, bool limits = true, float detachTime = 2)
         => new()
@@ -262,6 +274,19 @@ internal static class CarBodyKit
             DetachTime = detachTime,
         };
 
+    /// <summary>A side window: its top edge drawn in at the front and back to follow the raked pillars, leaning in with the cabin.</summary>
+    private static Mesh SideGlass(string name, float length, float height, float frontShift, float rearShift, float lean)
+    {
+        var box = MeshBuilder.Box(new Vector3(0.02f, height, length), segments: 4, name: name);
+        var shaped = MeshOps.Reshaped(box, q =>
+        {
+            float t = (q.Y + height * 0.5f) / height;
+            float z = q.Z > 0 ? q.Z - frontShift * t : q.Z + rearShift * t;
+            return new Vector3(q.X, q.Y, z);
+        });
+        return MeshOps.Baked(shaped, Matrix4x4.CreateRotationZ(lean));
+    }
+
     /// <summary>A flat pane from (<paramref name="baseZ"/>, <paramref name="bottom"/>) to (<paramref name="topZ"/>, <paramref name="top"/>), facing <paramref name="facing"/>·z.</summary>
     private static void Pane(Transform parent, string name, float width, float baseZ, float topZ, float bottom, float top, int facing,
         Material glass, Material cracked, GlassShardsType shards, float health)
@@ -269,7 +294,7 @@ internal static class CarBodyKit
         float rise = top - bottom, run = topZ - baseZ;
         float length = MathF.Sqrt(rise * rise + run * run);
         float tilt = MathF.Atan2(run, rise);   // lean of the pane from upright, towards −facing at the top
-        var mesh = MeshOps.Baked(MeshBuilder.Box(new Vector3(width, length - 0.06f, 0.02f), segments: 4, name: name), Matrix4x4.CreateRotationX(tilt));
+        var mesh = MeshOps.Baked(MeshBuilder.Box(new Vector3(width, length * 0.8f, 0.02f), segments: 4, name: name), Matrix4x4.CreateRotationX(tilt));
         var g = Glass(parent, name, mesh, glass, cracked, shards, health);
         var normal = Vector3.Normalize(new Vector3(0, -run, rise)) * facing;
         g.Transform.LocalPosition = new Vector3(0, (bottom + top) * 0.5f, (baseZ + topZ) * 0.5f) + normal * 0.015f;

@@ -29,6 +29,10 @@ internal static class CarInterior
         RoadCarBuilder.Part(interior.Transform, "Dash", MeshBuilder.RoundedBox(new Vector3(cabinWidth, height, depth), 0.05f, 3, name: "Dash"), dashMat,
             new Vector3(0, dashTop - height * 0.5f, dashZ + depth * 0.5f));
 
+        // the body's top runs under the cabin: cover it where the driver looks down
+        RoadCarBuilder.Part(interior.Transform, "Floor", MeshBuilder.Box(new Vector3(cabinWidth, 0.02f, 1.5f), name: "CabinFloor"), dashMat,
+            new Vector3(0, dashTop - 0.07f, dashZ - 0.75f));
+
         var cluster = new SceneObject("Instruments", interior.Transform);
         cluster.Transform.LocalPosition = new Vector3(eye.X, dashTop + 0.01f, dashZ + 0.05f);
         RoadCarBuilder.Part(cluster.Transform, "Hood", MeshBuilder.RoundedBox(new Vector3(0.36f, 0.045f, 0.17f), 0.02f, 2, name: "InstrumentHood"), dashMat,

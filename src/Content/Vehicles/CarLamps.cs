@@ -18,9 +18,23 @@ internal static class CarLamps
         public float RearZ, TailX, TailY;
     }
 
-    private static readonly Color HeadGlow = new(1f, 0.93f, 0.78f);
+    /// <summary>
+    /// Lamps on a modelled body: head lamps either side of the grille, the rear cluster as far out as
+    /// the shell's rounded corners allow, all a little under the belt line, clear of the bumpers.
+    /// </summary>
+    public static Layout LayoutFor(CarBodyPlan p)
+    {
+        float y = p.Belt - 0.15f;
+        return new Layout
+        {
+            FrontZ = p.CentreZ + p.Length * 0.5f + 0.005f, HeadX = p.Width * 0.21f + 0.21f, HeadY = y,
+            RearZ = p.CentreZ - p.Length * 0.5f - 0.005f, TailX = p.Width * 0.5f - 0.25f, TailY = y,
+        };
+    }
+
+    private static readonly Color HeadGlow = new(0.8f, 0.74f, 0.62f);
     private static readonly Color BrakeGlow = new(1f, 0.12f, 0.08f);
-    private static readonly Color ReverseGlow = new(0.95f, 0.95f, 1f);
+    private static readonly Color ReverseGlow = new(0.6f, 0.6f, 0.65f);
     private static readonly Color IndicatorGlow = new(1f, 0.58f, 0.1f);
 
     public static CarLighting Add(SceneObject root, Layout l, string name)
@@ -42,19 +56,19 @@ internal static class CarLamps
             if (l.HasFront)
             {
                 var head = Lamp(lamps.Transform, "HeadLamp" + s, new Vector3(side * l.HeadX, l.HeadY, l.FrontZ), new Vector3(0.32f, 0.12f, 0.06f),
-                    CarLightType.Main, headOff, headOn, broken, HeadGlow, 1.1f);
+                    CarLightType.Main, headOff, headOn, broken, HeadGlow, 0.75f);
                 head.IsSoftSwitch = true;
                 head.Intensity = 2;
                 head.LightGO = Beam(head.Transform);
                 Lamp(lamps.Transform, "IndicatorF" + s, new Vector3(side * l.HeadX, l.HeadY - 0.1f, l.FrontZ), new Vector3(0.2f, 0.05f, 0.06f),
-                    side < 0 ? CarLightType.TurnLeft : CarLightType.TurnRight, indicatorOff, indicatorOn, broken, IndicatorGlow, 0.55f);
+                    side < 0 ? CarLightType.TurnLeft : CarLightType.TurnRight, indicatorOff, indicatorOn, broken, IndicatorGlow, 0.42f);
             }
             Lamp(lamps.Transform, "BrakeLamp" + s, new Vector3(side * l.TailX, l.TailY + 0.035f, l.RearZ), new Vector3(0.24f, 0.08f, 0.06f),
-                CarLightType.Brake, brakeOff, brakeOn, broken, BrakeGlow, 0.7f);
+                CarLightType.Brake, brakeOff, brakeOn, broken, BrakeGlow, 0.5f);
             Lamp(lamps.Transform, "IndicatorR" + s, new Vector3(side * l.TailX, l.TailY - 0.045f, l.RearZ), new Vector3(0.24f, 0.05f, 0.06f),
-                side < 0 ? CarLightType.TurnLeft : CarLightType.TurnRight, indicatorOff, indicatorOn, broken, IndicatorGlow, 0.55f);
+                side < 0 ? CarLightType.TurnLeft : CarLightType.TurnRight, indicatorOff, indicatorOn, broken, IndicatorGlow, 0.42f);
             Lamp(lamps.Transform, "ReverseLamp" + s, new Vector3(side * (l.TailX - 0.2f), l.TailY, l.RearZ), new Vector3(0.1f, 0.12f, 0.06f),
-                CarLightType.Reverse, reverseOff, reverseOn, broken, ReverseGlow, 0.5f);
+                CarLightType.Reverse, reverseOff, reverseOn, broken, ReverseGlow, 0.32f);
         }
         return root.AddComponent<CarLighting>();
     }
@@ -68,7 +82,8 @@ internal static class CarLamps
         lamp.OnLightMaterial = on;
         lamp.BrokenGlassMaterial = broken;
         lamp.SoundShardsType = GlassShardsType.Easy;
-        lamp.Health = 30;
+        // Lamp glass gives in a hard hit (80 km/h into a wall) and survives a 50 km/h one.
+        lamp.Health = 6;
         var halo = new SceneObject("Glow", o.Transform).AddComponent<Halo>();
         halo.Transform.LocalPosition = new Vector3(0, 0, at.Z > 0 ? 0.05f : -0.05f);
         halo.Source = o.GetComponent<MeshRenderer>();
@@ -87,7 +102,7 @@ internal static class CarLamps
         o.Transform.LocalRotation = Mathx.Euler(6, 0, 0);
         var light = o.AddComponent<Light>();
         light.Type = LightType.Spot;
-        light.Color = HeadGlow;
+        light.Color = new Color(1f, 0.93f, 0.78f);
         light.Intensity = 2.2f;
         light.Range = 38;
         light.SpotAngle = 58;

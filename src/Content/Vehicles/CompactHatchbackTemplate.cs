@@ -62,7 +62,6 @@ internal static class CompactHatchbackTemplate
         },
         Seat = (new Vector3(-0.37f, 1.20f, -0.10f), 0.40f, 1.0f, 1.5f),
         BodyPlan = Body,
-        Lamps = new CarLamps.Layout { FrontZ = 2.06f, HeadX = 0.58f, HeadY = 0.74f, RearZ = -1.935f, TailX = 0.64f, TailY = 0.80f },
         ExhaustAt = new[] { new Vector3(0.45f, 0.27f, -1.97f) },
         EngineBayAt = new Vector3(0, 0.98f, 1.35f),
     };

@@ -17,7 +17,7 @@ internal static class DefaultGroundDetectionTemplate
         var o = new SceneObject("GroundDetection");
         var g = o.AddComponent<GroundDetection>();
         g.DefaultGroundType = GroundType.Asphalt;
-        g.Configs.Add(Config("Asphalt", GroundType.Asphalt, 1.00f, false, true));
+        g.Configs.Add(Config("Asphalt", GroundType.Asphalt, 1.00f, true, false));
         g.Configs.Add(Config("Ground", GroundType.Ground, 0.80f, true, true));
         g.Configs.Add(Config("Gravel", GroundType.Gravel, 0.75f, true, true));
         g.Configs.Add(Config("Dirt", GroundType.Dirt, 0.65f, true, true));

@@ -20,7 +20,7 @@ internal static class DirtBikeTemplate
         WheelBase = 1.48f,
         FrontShare = 0.5f,
         FrontCom = new Vector3(0, 0.7f, 0.42f),
-        RearCom = new Vector3(0, 0.76f, -0.56f),
+        RearCom = new Vector3(0, 0.76f, -0.48f),
         Paint = new Color(0.95f, 0.48f, 0.06f),
         Accent = new Color(0.98f, 0.98f, 0.95f),
         WheelRadius = 0.34f,
@@ -79,6 +79,8 @@ internal static class DirtBikeTemplate
         {
             SpeedRollAngle = KeyedCurve.Smooth((0f, 0f), (2f, 12f), (5f, 32f), (10f, 42f), (25f, 45f), (60f, 45f)),
             RollAngualrLimit = KeyedCurve.Smooth((0f, 0f), (3f, 0.5f), (10f, 1.3f), (25f, 2.2f), (60f, 3f)),
+            // Leaning back stops moving the weight once the front is this much up: a wheelie finds its balance near 20°.
+            MaxHeightDiffWheelsForChangeCom = 0.55f,
         };
     }
 }

@@ -27,8 +27,8 @@ public class KnobblyTyres : Component
     protected override void OnStart()
     {
         var vehicle = GetComponent<VehicleController>();
-        if (!vehicle) return;
-        _wheels = vehicle!.Wheels;
+        if (!vehicle.IsAlive()) return;
+        _wheels = vehicle.Wheels;
         _forward = new WheelFrictionCurve[_wheels.Length];
         _sideways = new WheelFrictionCurve[_wheels.Length];
         _ground = new GroundType[_wheels.Length];

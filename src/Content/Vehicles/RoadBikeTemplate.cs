@@ -19,7 +19,7 @@ internal static class RoadBikeTemplate
         WheelBase = 1.42f,
         FrontShare = 0.52f,
         FrontCom = new Vector3(0, 0.6f, 0.42f),
-        RearCom = new Vector3(0, 0.66f, -0.52f),
+        RearCom = new Vector3(0, 0.66f, -0.45f),
         Paint = new Color(0.82f, 0.1f, 0.08f),
         Accent = new Color(0.95f, 0.95f, 0.92f),
         WheelRadius = 0.31f,
@@ -78,6 +78,8 @@ internal static class RoadBikeTemplate
         {
             SpeedRollAngle = KeyedCurve.Smooth((0f, 0f), (2f, 10f), (5f, 30f), (10f, 45f), (25f, 50f), (60f, 50f)),
             RollAngualrLimit = KeyedCurve.Smooth((0f, 0f), (3f, 0.5f), (10f, 1.3f), (25f, 2.2f), (60f, 3f)),
+            // Leaning back stops moving the weight once the front is this much up: a wheelie finds its balance near 20°.
+            MaxHeightDiffWheelsForChangeCom = 0.5f,
         };
     }
 }

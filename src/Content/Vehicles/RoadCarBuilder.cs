@@ -65,13 +65,9 @@ internal static class RoadCarBuilder
 
         AddSeatView(car, l, floor + lowerHeight, cabinZ + cabinLength * 0.5f);
         root.AddComponent<VehicleDamageController>();
-        CarBodyKit.Build(root.Transform, l.BodyPlan ?? CarBodyKit.PlanFor(l), car, root.Transform.Find("Wheels")!);
-        float lampY = floor + lowerHeight * 0.68f;
-        CarLamps.Add(root, l.Lamps ?? new CarLamps.Layout
-        {
-            FrontZ = size.Z * 0.5f + 0.005f, HeadX = size.X * 0.31f, HeadY = lampY,
-            RearZ = -size.Z * 0.5f - 0.005f, TailX = size.X * 0.34f, TailY = lampY,
-        }, l.Name);
+        var plan = l.BodyPlan ?? CarBodyKit.PlanFor(l);
+        CarBodyKit.Build(root.Transform, plan, car, root.Transform.Find("Wheels")!);
+        CarLamps.Add(root, CarLamps.LayoutFor(plan), l.Name);
         VehicleEffects.AttachCar(root, l.WheelWidth, l.ExhaustPositions(), l.EngineBay);
         configure(car);
         if (sounds is CarSFX sfx && engineSounds != null) VehicleSounds.MatchPitchToRpm(sfx, engineSounds, car.MinRPM, car.MaxRPM);

@@ -38,8 +38,6 @@ internal sealed record RoadCarLayout
     public (Vector3 Eye, float DashZ, float DashTop, float CabinWidth)? Seat;
     /// <summary>The body panels; none: a coupe's, or a pickup's for an open bed, from the body size.</summary>
     public CarBodyPlan? BodyPlan;
-    /// <summary>Where the lamps sit; none: at the corners of the body at two thirds of the lower body's height.</summary>
-    public CarLamps.Layout? Lamps;
     /// <summary>Tail-pipe ends; none: from <see cref="Exhausts"/> behind the rear bumper.</summary>
     public Vector3[]? ExhaustAt;
     /// <summary>Where engine smoke leaves; none: under the bonnet from the body size.</summary>

@@ -128,11 +128,14 @@ public class BaseAIControl : Component, ICarControl
         {
             Horizontal = 0;
             Vertical = 0;
-            Car.ResetVehicle();
+            GiveUp();
             ReverseTimer = 0;
             ResetCount++;
         }
     }
+
+    /// <summary>Stuck again straight after backing out: the car is reset.</summary>
+    protected virtual void GiveUp() => Car.ResetVehicle();
 
     /// <summary>While backing out only the clock runs; the commands of the manoeuvre stay.</summary>
     protected void ReverseStep()

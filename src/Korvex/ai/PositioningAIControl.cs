@@ -66,6 +66,20 @@ public class PositioningAIControl : BaseAIControl
         SpeedLimit = ProgressPoint.SpeedLimit;
     }
 
+    /// <summary>
+    /// A car with a route is reset onto it, at its progress and facing along it: lifted where it
+    /// stands (a wall, a kerb, a lamp post) it would only be stuck again.
+    /// </summary>
+    protected override void GiveUp()
+    {
+        var p = ProgressPoint;
+        var heading = p.Direction.LengthSquared() > 1e-6f ? p.Direction : Transform.Forward;
+        Car.ResetVehicle();
+        Car.RB.Velocity = Vector3.Zero;
+        Car.RB.AngularVelocity = Vector3.Zero;
+        Transform.SetPositionAndRotation(p.Position + new Vector3(0, 0.5f, 0), Mathx.LookRotation(heading.ZeroY(), Vector3.UnitY));
+    }
+
     /// <summary>The route point <paramref name="offset"/> plus <paramref name="perSpeed"/> seconds of the current speed ahead of the progress.</summary>
     protected RoutePoint Ahead(float offset, float perSpeed) => AIPath!.GetRoutePoint(ProgressDistance + offset + perSpeed * Car.CurrentSpeed);
 }

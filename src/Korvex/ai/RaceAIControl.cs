@@ -11,12 +11,12 @@ public class RaceAIControl : PositioningAIControl
     private const float FeelerTravelShare = 0.25f;
     /// <summary>Seconds of travel a feeler always reaches at speed, so a fast car is never blind.</summary>
     private const float FeelerLookAheadSeconds = 1.2f;
-    private const float ProfileLeadSeconds = 0.6f;
+    private const float ProfileLeadSeconds = 0.8f;
 
     /// <summary>The share of g the car holds in a steady corner; 0 leaves the route's own limits alone.</summary>
     public float CornerGrip = 0.85f;
     /// <summary>m/s² the driver counts on when braking for a corner ahead.</summary>
-    public float BrakeDeceleration = 5f;
+    public float BrakeDeceleration = 4.5f;
 
     public RaceAIConfig RaceAIConfig { get; private set; } = new();
     /// <summary>The fastest the car may go at each point of the route, braking for the corners ahead included.</summary>

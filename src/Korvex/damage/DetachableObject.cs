@@ -53,7 +53,7 @@ public class DetachableObject : Component
         for (var t = TR.Parent; t != null; t = t.Parent)
             if (t.SceneObject.GetComponent<RigidBody>() is { } body) ParentBody = body;
         VehicleDamageController = GetComponentInParent<VehicleDamageController>();
-        Vehicle = VehicleDamageController ? VehicleDamageController!.GetComponent<VehicleController>() : null;
+        Vehicle = VehicleDamageController.IsAlive() ? VehicleDamageController.GetComponent<VehicleController>() : null;
 
         InitialPos = TR.LocalPosition;
         InitialRot = TR.LocalRotation;
@@ -86,14 +86,14 @@ public class DetachableObject : Component
         if (DisableCollidersBeetwenLoseAndDetach)
             foreach (var c in CollidersWithState.Keys) if (c) c.Enabled = false;
 
-        if (!ParentBody)
+        if (!ParentBody.IsAlive())
         {
             TR.SetParent(null);
             return;
         }
 
         // Never below the mass the parent would need to stay a body at all.
-        ParentBody!.Mass = MathF.Max(ParentBody.Mass - Mass, 0.01f);
+        ParentBody.Mass = MathF.Max(ParentBody.Mass - Mass, 0.01f);
         RB.Velocity = ParentBody.GetPointVelocity(TR.Position);
         RB.AngularVelocity = ParentBody.AngularVelocity;
 
@@ -131,12 +131,12 @@ public class DetachableObject : Component
 
         bool tornOff = IsTornOff();
 
-        if (Hinge && chosenJoint.UseDetachSpeed && Vehicle)
+        if (Hinge.IsAlive() && chosenJoint.UseDetachSpeed && Vehicle.IsAlive())
         {
-            float d = Vehicle!.VehicleDirection * chosenJoint.carDirection;
+            float d = Vehicle.VehicleDirection * chosenJoint.carDirection;
             float speed = Vehicle.CurrentSpeed;
             float r = chosenJoint.maxDetachSpeed > 0 ? Mathx.Clamp01(speed / chosenJoint.maxDetachSpeed) : 0;
-            var spring = Hinge!.Spring;
+            var spring = Hinge.Spring;
             spring.Spring = chosenJoint.springForce + (chosenJoint.springForceMaxSpeed - chosenJoint.springForce) * r;
             spring.TargetPosition = d >= 0 ? chosenJoint.springTargetPositionMaxSpeed : chosenJoint.springTargetPosition;
             Hinge.Spring = spring;
@@ -157,10 +157,10 @@ public class DetachableObject : Component
 
     private bool IsTornOff()
     {
-        if (!Hinge) return true;
+        if (!Hinge.IsAlive()) return true;
         if (TR.Parent == null) return false;
         var mount = TR.Parent.TransformPoint(OnStartJointPos);
-        return (mount - Hinge!.WorldAnchor).LengthSquared() > 0.25f;
+        return (mount - Hinge.WorldAnchor).LengthSquared() > 0.25f;
     }
 
     protected override void OnJointBreak(float breakForce)
@@ -172,10 +172,10 @@ public class DetachableObject : Component
     {
         Enabled = false;
         IsDetached = true;
-        if (Hinge)
+        if (Hinge.IsAlive())
         {
-            Hinge!.Destroy();
-            if (RB) RB!.Velocity *= 0.5f;
+            Hinge.Destroy();
+            if (RB.IsAlive()) RB.Velocity *= 0.5f;
         }
         Hinge = null;
         foreach (var c in CollidersWithState.Keys) if (c) c.Enabled = true;
@@ -184,15 +184,15 @@ public class DetachableObject : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (IsLoose && !IsDetached && VehicleDamageController) VehicleDamageController!.OnCollision(collision, false);
+        if (IsLoose && !IsDetached && VehicleDamageController.IsAlive()) VehicleDamageController.OnCollision(collision, false);
     }
 
     public void RestoreObject()
     {
         if (!_started) return;
-        if (Hinge) Hinge!.Destroy();
+        if (Hinge.IsAlive()) Hinge.Destroy();
         Hinge = null;
-        if (RB && LooseForce > 0) RB!.Destroy();
+        if (RB.IsAlive() && LooseForce > 0) RB.Destroy();
         if (LooseForce > 0) RB = null;
 
         Enabled = true;

@@ -33,10 +33,10 @@ public class GlassDO : DamageableObject
         HideShards();
         Renderer = GetComponent<MeshRenderer>();
         var vehicle = GetComponentInParent<VehicleController>();
-        VehicleSFX = vehicle ? vehicle!.VehicleSFX : null;
-        if (!Renderer) { Renderer = null; return; }
+        VehicleSFX = vehicle.IsAlive() ? vehicle.VehicleSFX : null;
+        if (!Renderer.IsAlive()) { Renderer = null; return; }
 
-        Materials = Renderer!.Materials;
+        Materials = Renderer.Materials;
         // A renderer draws one material over its whole mesh, so only slot 0 can be seen: glass
         // elsewhere would break invisibly. Glass and lamps get renderers of their own.
         if (GlassMaterialIndex != 0 || Materials.Length == 0)
@@ -49,40 +49,40 @@ public class GlassDO : DamageableObject
 
     public override void DoDeath()
     {
-        if (Renderer)
+        if (Renderer.IsAlive())
         {
             if (BrokenGlassMaterial != null && Materials.Length > GlassMaterialIndex)
             {
                 Materials[GlassMaterialIndex] = BrokenGlassMaterial;
-                Renderer!.Materials = Materials;
+                Renderer.Materials = Materials;
             }
-            else Renderer!.Enabled = false;
+            else Renderer.Enabled = false;
         }
-        if (ShardsParticles)
+        if (ShardsParticles.IsAlive())
         {
-            ShardsParticles!.SceneObject.SetActive(true);
+            ShardsParticles.SceneObject.SetActive(true);
             ShardsParticles.Play();
         }
-        if (VehicleSFX) VehicleSFX!.PlayGlassShards(SoundShardsType, Transform.Position);
+        if (VehicleSFX.IsAlive()) VehicleSFX.PlayGlassShards(SoundShardsType, Transform.Position);
     }
 
     public override void RestoreObject()
     {
         base.RestoreObject();
-        if (Renderer)
+        if (Renderer.IsAlive())
         {
             if (BrokenGlassMaterial != null && DefaultGlassMaterial != null && Materials.Length > GlassMaterialIndex)
             {
                 Materials[GlassMaterialIndex] = DefaultGlassMaterial;
-                Renderer!.Materials = Materials;
+                Renderer.Materials = Materials;
             }
-            else Renderer!.Enabled = true;
+            else Renderer.Enabled = true;
         }
         HideShards();
     }
 
     private void HideShards()
     {
-        if (ShardsParticles) ShardsParticles!.SceneObject.SetActive(false);
+        if (ShardsParticles.IsAlive()) ShardsParticles.SceneObject.SetActive(false);
     }
 }

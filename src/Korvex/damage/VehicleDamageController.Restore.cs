@@ -17,7 +17,7 @@ public partial class VehicleDamageController
         if (!IsSetUp) Setup();
         StopAllSequences();
         // An abandoned animated restoration must not leave the car frozen.
-        if (IsRestoring && RB) RB!.IsKinematic = false;
+        if (IsRestoring && RB.IsAlive()) RB.IsKinematic = false;
         IsRestoring = false;
         if (SmoothMeshRestore) StartSequence(SmoothRestoreCar());
         else ForceRestoreCar();
@@ -26,10 +26,10 @@ public partial class VehicleDamageController
     public void ForceRestoreCar()
     {
         if (!IsSetUp) Setup();
-        if (MoveCarWhileRestoring && RB)
+        if (MoveCarWhileRestoring && RB.IsAlive())
         {
             float y = VehicleMotion.Heading(TR.Rotation);
-            RB!.MovePosition(RB.Position + new Vector3(0, 1, 0));
+            RB.MovePosition(RB.Position + new Vector3(0, 1, 0));
             RB.MoveRotation(Mathx.AngleAxis(y, Vector3.UnitY));
         }
         foreach (var e in DamageableMeshes)
@@ -39,14 +39,14 @@ public partial class VehicleDamageController
             Array.Copy(e.InitialColors, e.Colors, e.Colors.Length);
             Upload(e, e.Scratched ? e.Colors : null);
             e.Scratched = false;
-            if (e.MeshCollider)
+            if (e.MeshCollider.IsAlive())
             {
-                e.MeshCollider!.SharedMesh = null;
+                e.MeshCollider.SharedMesh = null;
                 e.MeshCollider.SharedMesh = e.Mesh;
             }
         }
         // The mass first: a part that is loose from the start takes its share off again as it re-hangs.
-        if (RB) RB!.Mass = InitialMass;
+        if (RB.IsAlive()) RB.Mass = InitialMass;
         foreach (var part in DetachableObjects) if (part) part.RestoreObject();
         RestoreParts();
         foreach (var part in MoveObjects) if (part) part.RestoreObject();
@@ -66,16 +66,16 @@ public partial class VehicleDamageController
     public IEnumerator SmoothRestoreCar()
     {
         IsRestoring = true;
-        if (RB)
+        if (RB.IsAlive())
         {
-            RB!.Mass = InitialMass;
+            RB.Mass = InitialMass;
             RB.Velocity = Vector3.Zero;
             RB.AngularVelocity = Vector3.Zero;
         }
 
-        if (MoveCarWhileRestoring && RB)
+        if (MoveCarWhileRestoring && RB.IsAlive())
         {
-            RB!.IsKinematic = true;
+            RB.IsKinematic = true;
             var lift = LiftAndLevel();
             while (lift.MoveNext()) yield return lift.Current;
         }
@@ -105,7 +105,7 @@ public partial class VehicleDamageController
                 var verts = e.Verts;
                 for (int i = 0; i < init.Length; i++) verts[i] = start[i] + (init[i] - start[i]) * b;
                 e.Mesh.Vertices = verts;
-                if (e.MeshCollider) e.MeshCollider!.SharedMesh = e.Mesh;
+                if (e.MeshCollider.IsAlive()) e.MeshCollider.SharedMesh = e.Mesh;
             }
             yield return Wait.NextFrame;
         }
@@ -121,15 +121,15 @@ public partial class VehicleDamageController
         _morphStart.Clear();
         RestoreParts();
         MaxDent = 0;
-        if (RB) RB!.IsKinematic = false;
+        if (RB.IsAlive()) RB.IsKinematic = false;
         IsRestoring = false;
     }
 
     /// <summary>Lifts the body a metre and turns it upright on its heading, in step with physics.</summary>
     public IEnumerator LiftAndLevel()
     {
-        if (!RB) yield break;
-        var startPos = RB!.Position;
+        if (!RB.IsAlive()) yield break;
+        var startPos = RB.Position;
         var targetPos = startPos + new Vector3(0, 1, 0);
         var startRot = TR.Rotation;
         var targetRot = Mathx.AngleAxis(VehicleMotion.Heading(startRot), Vector3.UnitY);

@@ -69,7 +69,7 @@ public partial class VehicleDamageController : Component
         IsSetUp = true;
         TR = Transform;
         RB = GetComponent<RigidBody>();
-        InitialMass = RB ? RB!.Mass : 0;
+        InitialMass = RB.IsAlive() ? RB.Mass : 0;
 
         var entries = new List<DamageMeshData>();
         foreach (var filter in GetComponentsInChildren<MeshFilter>())
@@ -80,9 +80,9 @@ public partial class VehicleDamageController : Component
             var entry = new DamageMeshData { Transform = filter.Transform, Mesh = mesh };
             entry.SetVerts(mesh.Vertices);
             var collider = filter.GetComponent<MeshCollider>();
-            if (collider && !IgnoreDeformColliders.Contains(collider!))
+            if (collider.IsAlive() && !IgnoreDeformColliders.Contains(collider))
             {
-                collider!.SharedMesh = mesh;
+                collider.SharedMesh = mesh;
                 entry.MeshCollider = collider;
             }
             entries.Add(entry);
@@ -136,7 +136,7 @@ public partial class VehicleDamageController : Component
         }
         if (count > 0) return sum / count;
         var vehicle = GetComponent<VehicleController>();
-        return vehicle ? vehicle!.Bounds.Center : Vector3.Zero;
+        return vehicle.IsAlive() ? vehicle.Bounds.Center : Vector3.Zero;
     }
 
     protected override void OnPhysicsStep() => ChecDamageQueue();
@@ -178,9 +178,9 @@ public partial class VehicleDamageController : Component
         if (!float.IsFinite(S)) return;
 
         float m = 1;
-        if (other && !other!.IsKinematic && RB)
+        if (other.IsAlive() && !other.IsKinematic && RB.IsAlive())
         {
-            float r = Mathx.Clamp01(other.Mass / RB!.Mass);
+            float r = Mathx.Clamp01(other.Mass / RB.Mass);
             if (r <= 0.1f) m = MathF.Sqrt(r);
         }
 
@@ -364,9 +364,9 @@ public partial class VehicleDamageController : Component
             e.Damaged = false;
             if (e.Mesh == null) continue;
             Upload(e, e.Scratched ? e.Colors : null);
-            if (e.MeshCollider)
+            if (e.MeshCollider.IsAlive())
             {
-                e.MeshCollider!.SharedMesh = null;
+                e.MeshCollider.SharedMesh = null;
                 e.MeshCollider.SharedMesh = e.Mesh;
             }
         }

@@ -35,13 +35,13 @@ public class CarLighting : Component
         get => _car;
         set
         {
-            if (_car)
+            if (_car.IsAlive())
             {
-                _car!.OnChangeGearAction -= OnChangeGear;
+                _car.OnChangeGearAction -= OnChangeGear;
                 SetActiveReverse(false);
             }
             _car = value;
-            if (_car) _car!.OnChangeGearAction += OnChangeGear;
+            if (_car.IsAlive()) _car.OnChangeGearAction += OnChangeGear;
         }
     }
 
@@ -74,7 +74,7 @@ public class CarLighting : Component
 
     protected override void OnUpdate()
     {
-        bool braking = _car && _car!.CurrentBrake > 0;
+        bool braking = _car.IsAlive() && _car.CurrentBrake > 0;
         if (braking == InBrake) return;
         InBrake = braking;
         SetActiveBrake(braking);
@@ -138,6 +138,9 @@ public class CarLighting : Component
         }
     }
 
+    /// <summary>True while an indicator or the hazard lights blink.</summary>
+    public bool IsBlinking => _blinking != null && _blinking.IsRunning;
+
     public void TurnsDisable()
     {
         if (_blinking != null)
@@ -161,14 +164,14 @@ public class CarLighting : Component
     {
         var chain = new List<CarLighting>(2);
         Visited.Clear();
-        for (var l = this; l && Visited.Add(l!); l = l!.AdditionalLighting) chain.Add(l!);
+        for (CarLighting? l = this; l.IsAlive() && Visited.Add(l); l = l.AdditionalLighting) chain.Add(l);
         Visited.Clear();
         return chain;
     }
 
     protected override void OnDestroyed()
     {
-        if (_car) _car!.OnChangeGearAction -= OnChangeGear;
+        if (_car.IsAlive()) _car.OnChangeGearAction -= OnChangeGear;
         base.OnDestroyed();
     }
 }

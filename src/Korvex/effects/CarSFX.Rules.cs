@@ -36,7 +36,7 @@ public partial class CarSFX
             float p = MinEnginePitch + (MaxEnginePitch - MinEnginePitch) * r;
             if (n == 0)
             {
-                if (template && template!.IsActiveAndEnabled) template.Pitch = p;
+                if (template.IsAlive() && template.IsActiveAndEnabled) template.Pitch = p;
                 return;
             }
             // One recording is pitched like the template and never faded.
@@ -55,7 +55,7 @@ public partial class CarSFX
         float q = OffPitch(rpm, minRpm);
         if (n == 0)
         {
-            if (template && template!.IsActiveAndEnabled) template.Pitch = Mathx.MoveTowards(template.Pitch, q, deltaTime);
+            if (template.IsAlive() && template.IsActiveAndEnabled) template.Pitch = Mathx.MoveTowards(template.Pitch, q, deltaTime);
             return;
         }
         // The engine winds down on the low recording alone; it is brought in at full volume, since
@@ -87,7 +87,7 @@ public partial class CarSFX
 
         if (turbo > 0.2f && (acceleration < 0.2f || changeGearTimer > 0) && realNow - LastBlowOffTime > MinTimeBetweenBlowOffSounds)
         {
-            if (TurboBlowOffClip != null && OtherEffectsSource) OtherEffectsSource!.PlayOneShot(TurboBlowOffClip, MaxBlowOffVolume * turbo);
+            if (TurboBlowOffClip != null && OtherEffectsSource.IsAlive()) OtherEffectsSource.PlayOneShot(TurboBlowOffClip, MaxBlowOffVolume * turbo);
             LastBlowOffTime = realNow;
         }
     }

@@ -45,35 +45,35 @@ public partial class CarSFX : VehicleSFX
         base.OnStart();
         if (!Enabled || !Vehicle) return;
         Car = Vehicle as CarController;
-        if (!Car)
+        if (!Car.IsAlive())
         {
             Log.Error("[{0}] CarSFX without CarController in parent", Name);
             Enabled = false;
             return;
         }
 
-        if (BoostSource)
+        if (BoostSource.IsAlive())
         {
-            if (!Car!.Engine.EnableBoost || !BoostSource!.SceneObject.ActiveInHierarchy) BoostSource!.Stop();
+            if (!Car.Engine.EnableBoost || !BoostSource.SceneObject.ActiveInHierarchy) BoostSource.Stop();
             else UpdateAction += UpdateBoost;
         }
-        if (TurboSource)
+        if (TurboSource.IsAlive())
         {
-            if (!Car!.Engine.EnableTurbo || !TurboSource!.SceneObject.ActiveInHierarchy) TurboSource!.Stop();
+            if (!Car.Engine.EnableTurbo || !TurboSource.SceneObject.ActiveInHierarchy) TurboSource.Stop();
             else UpdateAction += UpdateTurbo;
         }
 
-        Car!.BackFireAction += OnBackFire;
+        Car.BackFireAction += OnBackFire;
         Car.OnStartEngineAction += StartEngine;
         Car.OnStopEngineAction += StopEngine;
 
-        if (EngineSourceRef && EngineSourceRef!.SceneObject.ActiveInHierarchy)
+        if (EngineSourceRef.IsAlive() && EngineSourceRef.SceneObject.ActiveInHierarchy)
         {
             SetUpEngineSources();
             UpdateAction += UpdateEngine;
         }
 
-        if (SpeedWindSource && SpeedWindSource!.SceneObject.ActiveInHierarchy) UpdateAction += UpdateWindEffect;
+        if (SpeedWindSource.IsAlive() && SpeedWindSource.SceneObject.ActiveInHierarchy) UpdateAction += UpdateWindEffect;
     }
 
     /// <summary>One source per engine clip, each on its own copy of the template's object.</summary>
@@ -123,18 +123,18 @@ public partial class CarSFX : VehicleSFX
 
     public void StartEngine(float startDellay)
     {
-        if (StartEngineClip != null && OtherEffectsSource) OtherEffectsSource!.PlayOneShot(StartEngineClip);
+        if (StartEngineClip != null && OtherEffectsSource.IsAlive()) OtherEffectsSource.PlayOneShot(StartEngineClip);
     }
 
     public void StopEngine()
     {
-        if (StopEngineClip != null && OtherEffectsSource) OtherEffectsSource!.PlayOneShot(StopEngineClip);
+        if (StopEngineClip != null && OtherEffectsSource.IsAlive()) OtherEffectsSource.PlayOneShot(StopEngineClip);
     }
 
     public void OnBackFire()
     {
-        if (BackFireClips.Count == 0 || !OtherEffectsSource) return;
-        OtherEffectsSource!.PlayOneShot(BackFireClips[Rand.Range(0, BackFireClips.Count)]);
+        if (BackFireClips.Count == 0 || !OtherEffectsSource.IsAlive()) return;
+        OtherEffectsSource.PlayOneShot(BackFireClips[Rand.Range(0, BackFireClips.Count)]);
     }
 
     public void UpdateEngine()
@@ -160,9 +160,9 @@ public partial class CarSFX : VehicleSFX
 
     protected override void OnDestroyed()
     {
-        if (Car)
+        if (Car.IsAlive())
         {
-            Car!.BackFireAction -= OnBackFire;
+            Car.BackFireAction -= OnBackFire;
             Car.OnStartEngineAction -= StartEngine;
             Car.OnStopEngineAction -= StopEngine;
         }

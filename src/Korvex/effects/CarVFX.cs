@@ -22,18 +22,18 @@ public class CarVFX : VehicleVFX
         base.OnCreate();
         if (!Enabled) return;
         Car = Vehicle as CarController;
-        if (!Car)
+        if (!Car.IsAlive())
         {
             Log.Error("[{0}] VehicleVFX without VehicleController in parent", Name);
             Enabled = false;
             return;
         }
         foreach (var smoke in new[] { EngineHealth75Particles, EngineHealth50Particles, EngineHealth25Particles })
-            if (smoke) smoke!.SceneObject.SetActive(false);
-        var engine = Car!.EngineDamageableObject;
-        if (engine)
+            if (smoke.IsAlive()) smoke.SceneObject.SetActive(false);
+        var engine = Car.EngineDamageableObject;
+        if (engine.IsAlive())
         {
-            engine!.OnChangeHealthAction += OnChangeHealthEngine;
+            engine.OnChangeHealthAction += OnChangeHealthEngine;
             // A car built with a damaged engine smokes from the start.
             OnChangeHealthEngine(0);
         }
@@ -56,9 +56,9 @@ public class CarVFX : VehicleVFX
 
     public void OnChangeHealthEngine(float changeValue)
     {
-        var engine = Car ? Car!.EngineDamageableObject : null;
-        if (!engine) return;
-        SetSmoke(engine!.HealthPercent);
+        var engine = Car.IsAlive() ? Car.EngineDamageableObject : null;
+        if (!engine.IsAlive()) return;
+        SetSmoke(engine.HealthPercent);
     }
 
     /// <summary>Light smoke from three quarters down, thick from half, and both thick and dark below a quarter.</summary>
@@ -71,7 +71,7 @@ public class CarVFX : VehicleVFX
 
     private static void SetActive(ParticleSystem? system, bool active)
     {
-        if (system && system!.SceneObject.ActiveSelf != active) system.SceneObject.SetActive(active);
+        if (system.IsAlive() && system.SceneObject.ActiveSelf != active) system.SceneObject.SetActive(active);
     }
 
     public void OnBackFire() => EmitOne(BackFireParticles);
@@ -97,9 +97,9 @@ public class CarVFX : VehicleVFX
 
     protected override void OnDestroyed()
     {
-        if (Car)
+        if (Car.IsAlive())
         {
-            if (Car!.EngineDamageableObject) Car.EngineDamageableObject!.OnChangeHealthAction -= OnChangeHealthEngine;
+            if (Car!.EngineDamageableObject.IsAlive()) Car.EngineDamageableObject.OnChangeHealthAction -= OnChangeHealthEngine;
             Car.BackFireAction -= OnBackFire;
             Car.OnStartEngineAction -= OnStartEngine;
         }

@@ -50,7 +50,7 @@ public class LightObject : GlassDO
     {
         if (!IsSoftSwitch) return;
         if (!IsInited) InitDamageObject();
-        if (!Renderer || OnLightMaterial == null) return;
+        if (!Renderer.IsAlive() || OnLightMaterial == null) return;
         MaterialForSoftSwitch = OnLightMaterial;
         if (!IsDead) PutMaterial(OnLightMaterial);
         // A lamp that started before it was prepared shows its state now rather than the lit material's own glow.
@@ -64,7 +64,7 @@ public class LightObject : GlassDO
         value = value && !IsDead;
         if (value == LightIsOn) return;
         LightIsOn = value;
-        if (Renderer)
+        if (Renderer.IsAlive())
         {
             if (IsSoftSwitch)
             {
@@ -73,7 +73,7 @@ public class LightObject : GlassDO
             }
             else if (!IsDead) HardSwitch(value);
         }
-        if (LightsAnimator && !IsDead) LightsAnimator!.SetBool(AnimatorLightIsOnID, LightIsOn);
+        if (LightsAnimator.IsAlive() && !IsDead) LightsAnimator.SetBool(AnimatorLightIsOnID, LightIsOn);
     }
 
     private Color LitGlow => new(Intensity, Intensity, Intensity, Intensity);
@@ -83,7 +83,7 @@ public class LightObject : GlassDO
     {
         var material = lit && OnLightMaterial != null ? OnLightMaterial : DefaultGlassMaterial;
         if (material != null) PutMaterial(material);
-        if (LightGO) LightGO!.SetActive(lit);
+        if (LightGO.IsAlive()) LightGO.SetActive(lit);
     }
 
     private void PutMaterial(Material material)
@@ -99,7 +99,7 @@ public class LightObject : GlassDO
         var start = value ? DarkGlow : new Color(1, 1, 1, 1);
         var target = value ? LitGlow : DarkGlow;
         float speed = value ? OnSwitchSpeed : OffSwitchSpeed;
-        if (!value && LightGO) LightGO!.SetActive(false);
+        if (!value && LightGO.IsAlive()) LightGO.SetActive(false);
         if (!force)
         {
             float t = 0;
@@ -110,16 +110,16 @@ public class LightObject : GlassDO
                 yield return null;
             }
         }
-        if (value && LightGO) LightGO!.SetActive(true);
+        if (value && LightGO.IsAlive()) LightGO.SetActive(true);
         SetGlow(target);
         _fade = null;
     }
 
     private void SetGlow(Color glow)
     {
-        if (!Renderer || MaterialBlock == null) return;
+        if (!Renderer.IsAlive() || MaterialBlock == null) return;
         MaterialBlock.SetColor(EmissionColorPropertyID, glow);
-        Renderer!.SetPropertyBlock(MaterialBlock);
+        Renderer.SetPropertyBlock(MaterialBlock);
     }
 
     private void StopFade()
@@ -132,8 +132,8 @@ public class LightObject : GlassDO
     public override void DoDeath()
     {
         base.DoDeath();
-        if (LightsAnimator) LightsAnimator!.SetBool(AnimatorIsBrokenID, true);
-        if (LightGO) LightGO!.SetActive(false);
+        if (LightsAnimator.IsAlive()) LightsAnimator.SetBool(AnimatorIsBrokenID, true);
+        if (LightGO.IsAlive()) LightGO.SetActive(false);
         // A broken fading lamp must not keep glowing through its broken glass.
         if (IsSoftSwitch)
         {
@@ -145,9 +145,9 @@ public class LightObject : GlassDO
     public override void RestoreObject()
     {
         base.RestoreObject();
-        if (LightsAnimator) LightsAnimator!.SetBool(AnimatorIsBrokenID, false);
-        if (LightGO) LightGO!.SetActive(LightIsOn);
-        if (!Renderer) return;
+        if (LightsAnimator.IsAlive()) LightsAnimator.SetBool(AnimatorIsBrokenID, false);
+        if (LightGO.IsAlive()) LightGO.SetActive(LightIsOn);
+        if (!Renderer.IsAlive()) return;
         // The glass comes back with its unlit material; give the lamp back the look of its state.
         if (IsSoftSwitch && MaterialForSoftSwitch != null)
         {

@@ -31,28 +31,28 @@ public partial class VehicleVFX : Component
 
     protected override void OnCreate()
     {
-        if (TrailRef) TrailRef!.SceneObject.SetActive(false);
+        if (TrailRef.IsAlive()) TrailRef.SceneObject.SetActive(false);
         Vehicle = GetComponentInParent<VehicleController>();
-        if (!Vehicle)
+        if (!Vehicle.IsAlive())
         {
             Log.Error("[{0}] VehicleVFX without VehicleController in parent", Name);
             Enabled = false;
             return;
         }
         // Without these templates the effect is skipped rather than failing every frame.
-        if (!TrailRef) Log.Error("[{0}] VehicleVFX without a skid-mark trail template: no skid marks", Name);
+        if (!TrailRef.IsAlive()) Log.Error("[{0}] VehicleVFX without a skid-mark trail template: no skid marks", Name);
         if (!DefaultCollisionParticles) Log.Error("[{0}] VehicleVFX without default collision particles: impacts show none unless a table entry matches", Name);
 
-        Vehicle!.BeforeResetVehicleAction += ResetAllTrails;
+        Vehicle.BeforeResetVehicleAction += ResetAllTrails;
         Vehicle.CollisionAction += PlayCollisionParticles;
         Vehicle.CollisionStayAction += CollisionStay;
 
-        if (!EffectsHolder || _holderEngine != Engine.Current)
+        if (!EffectsHolder.IsAlive() || _holderEngine != Engine.Current)
         {
             EffectsHolder = new SceneObject("Effects Holder");
             _holderEngine = Engine.Current;
         }
-        ParentForEffects = new SceneObject(string.Format("Effects for {0}", Vehicle.Name), EffectsHolder!.Transform);
+        ParentForEffects = new SceneObject(string.Format("Effects for {0}", Vehicle.Name), EffectsHolder.Transform);
         ParentForEffects.AddComponent<VehicleEffectsHolder>();
 
         foreach (var wheel in Vehicle.Wheels) if (wheel) ActiveTrails[wheel] = null;
@@ -78,14 +78,14 @@ public partial class VehicleVFX : Component
     {
         var config = wheel.CurrentGroundConfig;
         var system = slipping ? config.SlipParticles : config.IdleParticles;
-        if (!system) return;
+        if (!system.IsAlive()) return;
         var hit = wheel.GetHit;
         float t = config.TemperatureDependent ? wheel.WheelTemperature : 1;
         float s = config.SpeedDependent
             ? (MathF.Max(Vehicle!.CurrentSpeed, wheel.Radius * MathF.PI * wheel.RPM / 30) / 30).Clamp(0, 1)
             : 1;
         float f = k * t * s;
-        float lifetime = f * system!.StartLifetime;
+        float lifetime = f * system.StartLifetime;
         if (!(lifetime > 0)) return; // it would not live to be seen
         system.Emit(new EmitParams
         {
@@ -106,22 +106,22 @@ public partial class VehicleVFX : Component
 
     public void UpdateTrail(Wheel wheel, bool hasSlip)
     {
-        if (!TrailRef) return;
+        if (!TrailRef.IsAlive()) return;
         ActiveTrails.TryGetValue(wheel, out var trail);
         if (hasSlip)
         {
             var p = wheel.WheelView.Position + wheel.Transform.Up * (OffsetHitHeightForTrail - wheel.Radius);
-            if (!trail)
+            if (!trail.IsAlive())
             {
                 trail = GetTrail(p);
                 trail.Transform.SetParent(wheel.Transform, true);
                 ActiveTrails[wheel] = trail;
             }
-            else trail!.Transform.Position = p;
+            else trail.Transform.Position = p;
         }
-        else if (trail)
+        else if (trail.IsAlive())
         {
-            SetTrailAsFree(trail!);
+            SetTrailAsFree(trail);
             ActiveTrails[wheel] = null;
         }
     }
@@ -129,7 +129,7 @@ public partial class VehicleVFX : Component
     public Trail GetTrail(Vector3 startPos)
     {
         // The template goes with the vehicle; its holder must still wait out the longest mark.
-        _longestTrailTime = MathF.Max(_longestTrailTime, TrailRef ? TrailRef!.Time : 0);
+        _longestTrailTime = MathF.Max(_longestTrailTime, TrailRef.IsAlive() ? TrailRef.Time : 0);
         Trail trail;
         if (FreeTrails.Count > 0) trail = FreeTrails.Dequeue();
         else
@@ -154,7 +154,7 @@ public partial class VehicleVFX : Component
     {
         trail.Transform.SetParent(ParentForEffects!.Transform, true);
         yield return Wait.Seconds(trail.Time);
-        if (!trail) yield break;
+        if (!trail.IsAlive()) yield break;
         trail.Clear();
         trail.SceneObject.SetActive(false);
         FreeTrails.Enqueue(trail);
@@ -165,7 +165,7 @@ public partial class VehicleVFX : Component
         foreach (var wheel in ActiveTrails.Keys.ToArray())
         {
             var trail = ActiveTrails[wheel];
-            if (trail) SetTrailAsFree(trail!);
+            if (trail.IsAlive()) SetTrailAsFree(trail);
             ActiveTrails[wheel] = null;
         }
     }
@@ -190,11 +190,11 @@ public partial class VehicleVFX : Component
         float m = speed * MathF.Abs(Vector3.Dot(unit, collision.GetContact(0).Normal));
         int layer = collision.Collider != null ? collision.Collider.SceneObject.Layer : 0;
         var system = GetParticlesForCollision(layer, m);
-        if (!system) return;
+        if (!system.IsAlive()) return;
         // Each contact gets its own burst where it touched.
         for (int i = 0; i < collision.ContactCount; i++)
         {
-            system!.Transform.Position = collision.GetContact(i).Point;
+            system.Transform.Position = collision.GetContact(i).Point;
             system.Play(true);
         }
     }
@@ -209,17 +209,17 @@ public partial class VehicleVFX : Component
 
     protected override void OnDestroyed()
     {
-        if (Vehicle)
+        if (Vehicle.IsAlive())
         {
-            Vehicle!.BeforeResetVehicleAction -= ResetAllTrails;
+            Vehicle.BeforeResetVehicleAction -= ResetAllTrails;
             Vehicle.CollisionAction -= PlayCollisionParticles;
             Vehicle.CollisionStayAction -= CollisionStay;
         }
         // The marks on the road fade out before their holder goes.
-        if (ParentForEffects)
+        if (ParentForEffects.IsAlive())
         {
-            var holder = ParentForEffects!.GetComponent<VehicleEffectsHolder>();
-            if (holder) holder!.ReleaseAfter(_longestTrailTime);
+            var holder = ParentForEffects.GetComponent<VehicleEffectsHolder>();
+            if (holder.IsAlive()) holder.ReleaseAfter(_longestTrailTime);
             else ParentForEffects.Destroy();
         }
         base.OnDestroyed();

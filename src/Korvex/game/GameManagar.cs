@@ -14,6 +14,7 @@ public class GameManagar : Component
     private static readonly GameManagar Detached = new();
 
     /// <summary>The newest store component; never null, since the values live in the preferences store, not in it.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static GameManagar instance
     {
         // Plain reference test: a destroyed store still reaches the same values.

@@ -8,10 +8,10 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
     /// <summary>The bound car's lamps; the light commands do nothing without them.</summary>
     [RuntimeState] public CarLighting? CarLighting;
 
-    public void SwitchLights() { if (CarLighting) CarLighting!.SwitchMainLights(); }
-    public void SwitchLeftTurnSignal() { if (CarLighting) CarLighting!.TurnsEnable(TurnsStates.Left); }
-    public void SwitchRightTurnSignal() { if (CarLighting) CarLighting!.TurnsEnable(TurnsStates.Right); }
-    public void SwitchAlarm() { if (CarLighting) CarLighting!.TurnsEnable(TurnsStates.Alarm); }
+    public void SwitchLights() { if (CarLighting.IsAlive()) CarLighting.SwitchMainLights(); }
+    public void SwitchLeftTurnSignal() { if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Left); }
+    public void SwitchRightTurnSignal() { if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Right); }
+    public void SwitchAlarm() { if (CarLighting.IsAlive()) CarLighting.TurnsEnable(TurnsStates.Alarm); }
 
     public void ConnectTrailer() { if (Car.IsAlive()) Car.TryConnectDisconnectTrailer(); }
     public void ResetCar() { if (Vehicle.IsAlive()) Vehicle.ResetVehicle(); }
@@ -39,6 +39,7 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
         IsFirstPlayer = true;
         if (Car.IsAlive())
         {
+            CarLighting = Car.GetComponent<CarLighting>();
             var own = Car.GetComponent<ICarControl>();
             // a car parked by its positioning AI keeps that driver
             if (own == null || own.GetType().Name != "PositioningAIControl") Car.CarControl = this;
@@ -49,6 +50,7 @@ public partial class CarControllerInput : InitializePlayer, ICarControl
     public override void Uninitialize()
     {
         if (Car.IsAlive() && ReferenceEquals(Car.CarControl, this)) Car.CarControl = null;
+        CarLighting = null;
         base.Uninitialize();
     }
 }

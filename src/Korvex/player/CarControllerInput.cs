@@ -111,7 +111,8 @@ public partial class CarControllerInput
         BrakeReverse = -vertical.Clamp(-1, 0);
         Boost = Input.GetKey(BoostKey);
         HandBrake = Input.GetKey(HandBrakeKey);
-        Pitch = Input.GetKey(PichUpKey) ? 1 : Input.GetKey(PichDownKey) ? -1 : 0;
+        // The lean keys first; without them the named lean binding (its keys and the stick) still rides a bike.
+        Pitch = Input.GetKey(PichUpKey) ? 1 : Input.GetKey(PichDownKey) ? -1 : Input.GetAxis(PitchAxis);
 
         if (Input.GetKeyDown(NextGearKey)) NextGear();
         if (Input.GetKeyDown(PrevGearKey)) PrevGear();

@@ -13,7 +13,7 @@ public class AccelerometerControls : BaseControls
 
     public float HorizontalAxis;
 
-    public CarController? Car => UserInput ? UserInput!.Car : null;
+    public CarController? Car => UserInput.IsAlive() ? UserInput.Car : null;
 
     public override void Init(CarControllerInput? userInput)
     {
@@ -50,9 +50,9 @@ public class AccelerometerControls : BaseControls
     {
         float s = TiltSteer(InputHelper.GetAccelerometerData().X * 90);
         var car = Car;
-        if (car && !car!.InHandBrake && car.VehicleDirection >= 0 && car.CurrentSpeed > 1) s += car.VelocityAngle;
+        if (car.IsAlive() && !car.InHandBrake && car.VehicleDirection >= 0 && car.CurrentSpeed > 1) s += car.VelocityAngle;
         float target = s.Clamp(-90, 90) / 90;
         HorizontalAxis += (target - HorizontalAxis) * (Time.DeltaTime * AccelerometerLerpSpeed).Clamp(0, 1);
-        if (UserInput) UserInput!.TargetHorizontal = HorizontalAxis;
+        if (UserInput.IsAlive()) UserInput.TargetHorizontal = HorizontalAxis;
     }
 }

@@ -22,12 +22,12 @@ public class BaseControls : Component
     {
         Release();
         _claimed = UserInput;
-        if (_claimed) _claimed!.ScreenControlsShown++;
+        if (_claimed.IsAlive()) _claimed.ScreenControlsShown++;
     }
 
     private void Release()
     {
-        if (_claimed) _claimed!.ScreenControlsShown--;
+        if (_claimed.IsAlive()) _claimed.ScreenControlsShown--;
         _claimed = null;
     }
 

@@ -17,13 +17,13 @@ public class ButtonControls : BaseControls
         var input = userInput;
         if (LeftSteerBtn != null)
         {
-            LeftSteerBtn.OnPointerEnterAction = () => { if (input) input!.TargetHorizontal = -1; };
-            LeftSteerBtn.OnPointerExitAction = () => { if (input) input!.TargetHorizontal = HeldSteer(); };
+            LeftSteerBtn.OnPointerEnterAction = () => { if (input.IsAlive()) input.TargetHorizontal = -1; };
+            LeftSteerBtn.OnPointerExitAction = () => { if (input.IsAlive()) input.TargetHorizontal = HeldSteer(); };
         }
         if (RightSteerBtn != null)
         {
-            RightSteerBtn.OnPointerEnterAction = () => { if (input) input!.TargetHorizontal = 1; };
-            RightSteerBtn.OnPointerExitAction = () => { if (input) input!.TargetHorizontal = HeldSteer(); };
+            RightSteerBtn.OnPointerEnterAction = () => { if (input.IsAlive()) input.TargetHorizontal = 1; };
+            RightSteerBtn.OnPointerExitAction = () => { if (input.IsAlive()) input.TargetHorizontal = HeldSteer(); };
         }
     }
 

@@ -86,7 +86,7 @@ public class CarStateUI : InitializePlayer
 
     protected override void OnCreate()
     {
-        if (MeasurementUnits) MeasurementUnits!.Value = B.GameSettings.EnumMeasurementSystem == MeasurementSystem.KM ? "kmh" : "mph";
+        if (MeasurementUnits.IsAlive()) MeasurementUnits.Value = B.GameSettings.EnumMeasurementSystem == MeasurementSystem.KM ? "kmh" : "mph";
     }
 
     public override bool Initialize(VehicleController? vehicle)
@@ -99,8 +99,8 @@ public class CarStateUI : InitializePlayer
             return false;
         }
 
-        if (TurboStateGO) TurboStateGO!.SetActive(Car && Car!.Engine.EnableTurbo);
-        if (BoostStateGO) BoostStateGO!.SetActive(Car && Car!.Engine.EnableBoost);
+        if (TurboStateGO.IsAlive()) TurboStateGO.SetActive(Car && Car!.Engine.EnableTurbo);
+        if (BoostStateGO.IsAlive()) BoostStateGO.SetActive(Car && Car!.Engine.EnableBoost);
 
         BuildWheelDiagram(Vehicle!);
 
@@ -117,9 +117,9 @@ public class CarStateUI : InitializePlayer
 
         if (GameController.SplitScreen) PlaceForSplitScreen();
 
-        if (HandbrakeIcon) HandbrakeIcon!.SetAlpha(0);
-        if (ABSIcon) ABSIcon!.SetAlpha(0);
-        if (TCSIcon) TCSIcon!.SetAlpha(0);
+        if (HandbrakeIcon.IsAlive()) HandbrakeIcon.SetAlpha(0);
+        if (ABSIcon.IsAlive()) ABSIcon.SetAlpha(0);
+        if (TCSIcon.IsAlive()) TCSIcon.SetAlpha(0);
 
         // a fade cut off by the last unbinding must not leave the dial half-way between colours
         _colorRunning = false;
@@ -127,7 +127,7 @@ public class CarStateUI : InitializePlayer
         PaintRpmColor(LowRpmColor);
         RPMPercent = 0;
         CurrentGear = 0;
-        if (CurrentGearText) CurrentGearText!.Value = NeutralGear;
+        if (CurrentGearText.IsAlive()) CurrentGearText.Value = NeutralGear;
         UpdateSpeedTimer = 0;
         return IsInitialized;
     }
@@ -138,7 +138,7 @@ public class CarStateUI : InitializePlayer
         if (!WheelImageRef || wheels.Length == 0)
         {
             WheelImages = Array.Empty<Image>();
-            if (WheelImageRef) WheelImageRef!.SceneObject.SetActive(false);
+            if (WheelImageRef.IsAlive()) WheelImageRef.SceneObject.SetActive(false);
             return;
         }
         var template = WheelImageRef!.SceneObject;
@@ -169,11 +169,18 @@ public class CarStateUI : InitializePlayer
     private void Watch(DamageableObject part, Image icon)
     {
         if (ActionsDict.TryGetValue(part, out var old)) part.OnChangeHealthAction -= old;
+        if (_deathActions.TryGetValue(part, out var oldDeath)) part.OnDeathAction -= oldDeath;
         Action<float> repaint = _ => icon.Color = PartColor(part.HealthPercent);
         repaint(0);
         part.OnChangeHealthAction += repaint;
         ActionsDict[part] = repaint;
+        // a killed part tells its listeners before its health drops: paint it again once it is dead
+        Action dead = () => repaint(0);
+        part.OnDeathAction += dead;
+        _deathActions[part] = dead;
     }
+
+    private readonly Dictionary<DamageableObject, Action> _deathActions = new();
 
     /// <summary>The diagram's colour for a part at health fraction <paramref name="health"/>.</summary>
     public Color PartColor(float health)
@@ -214,9 +221,15 @@ public class CarStateUI : InitializePlayer
     {
         foreach (var (part, listener) in ActionsDict)
             if (part) part.OnChangeHealthAction -= listener;
+        foreach (var (part, listener) in _deathActions)
+            if (part) part.OnDeathAction -= listener;
+        _deathActions.Clear();
     }
 
-    protected override void OnAfterUpdate()
+    protected override void OnAfterUpdate() => Refresh();
+
+    /// <summary>One frame of the display: what the frame callback does.</summary>
+    internal void Refresh()
     {
         if (!IsInitialized || !Vehicle) return;
         float dt = Time.DeltaTime;
@@ -224,7 +237,7 @@ public class CarStateUI : InitializePlayer
         if (UpdateSpeedTimer > 0) UpdateSpeedTimer -= dt;
         else
         {
-            if (CurrentSpeedText) CurrentSpeedText!.Value = HudDigits.Of(Vehicle!.SpeedInHour.ToInt());
+            if (CurrentSpeedText.IsAlive()) CurrentSpeedText.Value = HudDigits.Of(Vehicle!.SpeedInHour.ToInt());
             UpdateSpeedTimer = UpdateSpeedTime;
         }
 
@@ -235,16 +248,13 @@ public class CarStateUI : InitializePlayer
         if (gear != CurrentGear)
         {
             CurrentGear = gear;
-            if (CurrentGearText) CurrentGearText!.Value = GearText(gear);
+            if (CurrentGearText.IsAlive()) CurrentGearText.Value = GearText(gear);
         }
 
-        float maxRpm = car.Engine.MaxRPM;
-        float target = maxRpm > 0 ? car.EngineRPM / maxRpm : 0;
-        RPMPercent += (target - RPMPercent) * (dt * 15).Clamp(0, 1);
-        float rpm01 = RPMPercent.Clamp(0, 1);
+        RPMPercent = SmoothedRpm(RPMPercent, car.EngineRPM, car.Engine.MaxRPM, dt);
         if (ArrowRotateTransform != null)
-            ArrowRotateTransform.LocalRotation = Mathx.AngleAxis(ZeroRpmArrowAngle + (MaxRpmArrowAnle - ZeroRpmArrowAngle) * rpm01, Vector3.UnitZ);
-        if (FillTachometrImage) FillTachometrImage!.FillAmount = ZeroRpmFill + rpm01 * (MaxRpmFill - ZeroRpmFill);
+            ArrowRotateTransform.LocalRotation = Mathx.AngleAxis(GaugeValue(ZeroRpmArrowAngle, MaxRpmArrowAnle, RPMPercent), Vector3.UnitZ);
+        if (FillTachometrImage.IsAlive()) FillTachometrImage.FillAmount = GaugeValue(ZeroRpmFill, MaxRpmFill, RPMPercent);
 
         var state = RpmStateOf(car.EngineRPM, car.Engine.CutOffRPM);
         if (state != CurrentRpmState)
@@ -255,20 +265,29 @@ public class CarStateUI : InitializePlayer
         if (_colorRunning) StepColorChange(dt);
 
         if (car.Engine.EnableTurbo && TurboArrowTransform != null)
-            TurboArrowTransform.LocalRotation = Mathx.AngleAxis(ZeroTurboAngle + (MaxTurboAngle - ZeroTurboAngle) * car.CurrentTurbo.Clamp(0, 1), Vector3.UnitZ);
+            TurboArrowTransform.LocalRotation = Mathx.AngleAxis(GaugeValue(ZeroTurboAngle, MaxTurboAngle, car.CurrentTurbo), Vector3.UnitZ);
 
         if (car.Engine.EnableBoost && BoostFillImage)
-        {
-            float full = car.Engine.BoostAmount;
-            float share = full > 0 ? (car.BoostAmount / full).Clamp(0, 1) : 0;
-            BoostFillImage!.FillAmount = ZeroBoostFillAmount + share * (MaxBoostFillAmount - ZeroBoostFillAmount);
-        }
+            BoostFillImage!.FillAmount = GaugeValue(ZeroBoostFillAmount, MaxBoostFillAmount, Share(car.BoostAmount, car.Engine.BoostAmount));
 
         float fade = dt * 10;
         UpdateIcon(HandbrakeIcon, car.InHandBrake, fade);
         UpdateIcon(ABSIcon, car.ABSIsActive, fade);
         UpdateIcon(TCSIcon, car.Steer.TCS > 0 && car.TCSMultiplayer < 1, fade);
     }
+
+    /// <summary>The displayed rpm fraction after a frame of <paramref name="dt"/> seconds (0 for an engine without a range).</summary>
+    public static float SmoothedRpm(float shown, float rpm, float maxRpm, float dt)
+    {
+        float target = maxRpm > 0 ? rpm / maxRpm : 0;
+        return shown + (target - shown) * (dt * 15).Clamp(0, 1);
+    }
+
+    /// <summary>A needle angle or fill between its zero and full marks for a share clamped to 0..1.</summary>
+    public static float GaugeValue(float zero, float full, float share) => zero + (full - zero) * share.Clamp(0, 1);
+
+    /// <summary><paramref name="part"/> of <paramref name="whole"/>, 0 when there is no whole.</summary>
+    public static float Share(float part, float whole) => whole > 0 ? part / whole : 0;
 
     public static string GearText(int gear) => gear < 0 ? RearGear : gear == 0 ? NeutralGear : HudDigits.Of(gear);
 
@@ -310,8 +329,8 @@ public class CarStateUI : InitializePlayer
 
     private void PaintRpmColor(Color c)
     {
-        if (CurrentGearText) CurrentGearText!.Color = c;
-        if (GearCircleImage) GearCircleImage!.Color = c;
-        if (ArrowImage) ArrowImage!.Color = c;
+        if (CurrentGearText.IsAlive()) CurrentGearText.Color = c;
+        if (GearCircleImage.IsAlive()) GearCircleImage.Color = c;
+        if (ArrowImage.IsAlive()) ArrowImage.Color = c;
     }
 }

@@ -20,7 +20,7 @@ public class FPSCounter : Component
             FpsCount++;
             return;
         }
-        if (Text) Text!.Value = HudDigits.Of(Timer > 0 ? (FpsCount / Timer).ToInt() : 0);
+        if (Text.IsAlive()) Text.Value = HudDigits.Of(Timer > 0 ? (FpsCount / Timer).ToInt() : 0);
         FpsCount = 0;
         Timer = 0;
     }

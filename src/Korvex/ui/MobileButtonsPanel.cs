@@ -27,8 +27,8 @@ public class MobileButtonsPanel : Component
         RectTR = GetComponent<RectTransform>();
         SetY(CloseY);
         TargetY = CloseY;
-        if (OpenButton) OpenButton!.OnClick.AddListener(Open);
-        if (CloseButton) CloseButton!.OnClick.AddListener(Close);
+        if (OpenButton.IsAlive()) OpenButton.OnClick.AddListener(Open);
+        if (CloseButton.IsAlive()) CloseButton.OnClick.AddListener(Close);
         if (ButtonsPanelIsOpen)
         {
             TargetY = OpenY;
@@ -70,6 +70,6 @@ public class MobileButtonsPanel : Component
 
     private static void Show(Button? button, bool shown)
     {
-        if (button) button!.SceneObject.SetActive(shown);
+        if (button.IsAlive()) button.SceneObject.SetActive(shown);
     }
 }

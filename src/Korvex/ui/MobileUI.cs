@@ -41,7 +41,7 @@ public class MobileUI : Component
     protected override void OnStart()
     {
         if (!PlayerController) PlayerController = GetComponentInParent<PlayerController>();
-        if (SelectNextControl) SelectNextControl!.OnClick.AddListener(OnSelectNextControl);
+        if (SelectNextControl.IsAlive()) SelectNextControl.OnClick.AddListener(OnSelectNextControl);
 
         // a stored index from a longer list of schemes comes back into this one
         int stored = Preferences.GetInt(ControlsIndexKey, 0);
@@ -59,13 +59,13 @@ public class MobileUI : Component
         Wire(ChangeViewBtn, () => UserInput?.ChangeView());
         Wire(RestoreCarBtn, () => UserInput?.RestoreCar());
         // outside the vehicle game controller's scenes these two have nothing to act on
-        Wire(RestartSceneBtn, () => { if (GameController.Instance) GameController.Instance!.RestartScene(); });
-        Wire(SetNextCarBtn, () => { if (GameController.Instance) GameController.Instance!.SetNextCar(); });
+        Wire(RestartSceneBtn, () => { if (GameController.Instance.IsAlive()) GameController.Instance.RestartScene(); });
+        Wire(SetNextCarBtn, () => { if (GameController.Instance.IsAlive()) GameController.Instance.SetNextCar(); });
 
-        if (ExitFromCar)
+        if (ExitFromCar.IsAlive())
         {
-            bool canExit = PlayerController && PlayerController!.CanExitFromCar;
-            ExitFromCar!.SceneObject.SetActive(canExit);
+            bool canExit = PlayerController.IsAlive() && PlayerController.CanExitFromCar;
+            ExitFromCar.SceneObject.SetActive(canExit);
             if (canExit)
             {
                 var player = PlayerController!;
@@ -76,7 +76,7 @@ public class MobileUI : Component
 
     private static void Wire(Button? button, Action action)
     {
-        if (button) button!.OnClick.AddListener(action);
+        if (button.IsAlive()) button.OnClick.AddListener(action);
     }
 
     public void SelectControl(int index)
@@ -86,8 +86,8 @@ public class MobileUI : Component
             var scheme = AllControls[i];
             if (!scheme) continue;
             scheme.SceneObject.SetActive(i == index);
-            if (i == index && scheme.SceneObject.ActiveInHierarchy && CurrentControlText)
-                CurrentControlText!.Value = scheme.SceneObject.Name;
+            if (i == index && scheme.SceneObject.ActiveInHierarchy && CurrentControlText.IsAlive())
+                CurrentControlText.Value = scheme.SceneObject.Name;
         }
     }
 

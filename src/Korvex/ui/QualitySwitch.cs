@@ -36,6 +36,6 @@ public class QualitySwitch : Component, IPointerClickHandler
     {
         QualitySettings.SetQualityLevel(level);
         // the label names the level the engine took, not the one asked for
-        if (CurrentFpsText) CurrentFpsText!.Value = string.Format("Quality: {0}", QualitySettings.CurrentName);
+        if (CurrentFpsText.IsAlive()) CurrentFpsText.Value = string.Format("Quality: {0}", QualitySettings.CurrentName);
     }
 }

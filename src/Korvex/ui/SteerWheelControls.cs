@@ -18,6 +18,6 @@ public class SteerWheelControls : BaseControls
 
     protected override void OnUpdate()
     {
-        if (UserInput && SteerWheelUI != null) UserInput!.TargetHorizontal = SteerWheelUI.HorizontalControl;
+        if (UserInput.IsAlive() && SteerWheelUI != null) UserInput.TargetHorizontal = SteerWheelUI.HorizontalControl;
     }
 }

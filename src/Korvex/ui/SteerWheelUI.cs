@@ -11,7 +11,7 @@ public class SteerWheelUI : Component, IPointerDownHandler, IPointerUpHandler
 
     public float HorizontalControl { get; set; }
     public CarControllerInput? UserInput { get; set; }
-    public CarController? Car => UserInput ? UserInput!.Car : null;
+    public CarController? Car => UserInput.IsAlive() ? UserInput.Car : null;
 
     public float CurrentSteerAngle;
     public bool WheelIsPressed;
@@ -41,8 +41,8 @@ public class SteerWheelUI : Component, IPointerDownHandler, IPointerUpHandler
     protected override void OnUpdate()
     {
         var car = Car;
-        float drift = car ? car!.VelocityAngle / 90 : 0;
-        bool forward = car && car!.VehicleDirection >= 0 && car.CurrentSpeed > 1;
+        float drift = car.IsAlive() ? car.VelocityAngle / 90 : 0;
+        bool forward = car.IsAlive() && car.VehicleDirection >= 0 && car.CurrentSpeed > 1;
 
         if (WheelIsPressed)
         {

@@ -25,6 +25,6 @@ public class TargetFrameSwitch : Component, IPointerClickHandler
 
     private void UpdateLabel()
     {
-        if (CurrentFpsText) CurrentFpsText!.Value = string.Format("Max FPS: {0}", PlatformServices.TargetFrameRate);
+        if (CurrentFpsText.IsAlive()) CurrentFpsText.Value = string.Format("Max FPS: {0}", PlatformServices.TargetFrameRate);
     }
 }

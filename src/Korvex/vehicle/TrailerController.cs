@@ -33,9 +33,17 @@ public partial class TrailerController : VehicleController
     /// <summary>Couples the trailer to a car, or uncouples it with none.</summary>
     public void ConnectVehicle(CarController? car)
     {
-        // The car's lighting takes the trailer's lights as additional lighting once cars have lights.
+        // The trailer's lamps repeat the towing car's, and go dark when it lets go.
+        var previous = ConnectedToCar.IsAlive() ? ConnectedToCar!.GetComponent<CarLighting>() : null;
+        if (previous.IsAlive() && CarLighting.IsAlive() && previous!.AdditionalLighting == CarLighting) previous.AdditionalLighting = null;
+        if (CarLighting.IsAlive()) CarLighting!.SwithOffAllLights();
         ConnectedToCar = car;
-        if (car.IsAlive()) CreateJoint(car);
+        if (car.IsAlive())
+        {
+            CreateJoint(car!);
+            var lighting = car!.GetComponent<CarLighting>();
+            if (lighting.IsAlive() && CarLighting.IsAlive()) lighting!.AdditionalLighting = CarLighting;
+        }
         SupportTargetPos = car ? ConnectedSupportPosition : DisconnectedSupportPosition;
     }
 

@@ -36,49 +36,6 @@ internal sealed class AdOverlay
         var canvas = _root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
 
-        // Full screen: a dimmer that takes every pointer, and the card.
-        var dim = UiFactory.Fill("FullScreen", _root.Transform).SceneObject.AddComponent<Image>();
-        dim.Color = new Color(0.02f, 0.03f, 0.06f, 0.88f);
-        _full = dim.SceneObject;
-        var card = UiFactory.Image("Card", _full.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1160, 700), new Color(0.09f, 0.11f, 0.17f), ImageShape.RoundedRectangle);
-        card.CornerRadius = 36;
-        _accent = UiFactory.Image("Hero", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(1080, 280), Color.White, ImageShape.RoundedRectangle);
-        _accent.CornerRadius = 28;
-        _accent.RaycastTarget = false;
-        // A stylised road and car on the hero strip, so the card reads as a game advert.
-        var road = UiFactory.Image("Road", _accent.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1080, 80), new Color(0.15f, 0.15f, 0.18f));
-        road.RaycastTarget = false;
-        for (int i = 0; i < 6; i++)
-            UiFactory.Image("Dash", road.Transform, new Vector2(0f, 0.5f), new Vector2(90 + i * 180, 0), new Vector2(90, 10), new Color(0.95f, 0.9f, 0.7f)).RaycastTarget = false;
-        var body = UiFactory.Image("Car", _accent.Transform, new Vector2(0.5f, 0f), new Vector2(120, 120), new Vector2(300, 70), new Color(0.12f, 0.13f, 0.16f), ImageShape.RoundedRectangle);
-        body.CornerRadius = 26; body.RaycastTarget = false;
-        var cabin = UiFactory.Image("Cabin", body.Transform, new Vector2(0.5f, 1f), new Vector2(-10, 22), new Vector2(170, 56), new Color(0.55f, 0.75f, 0.85f), ImageShape.RoundedRectangle);
-        cabin.CornerRadius = 22; cabin.RaycastTarget = false;
-        foreach (float wx in new[] { -90f, 90f })
-            UiFactory.Image("Wheel", body.Transform, new Vector2(0.5f, 0f), new Vector2(wx, 0), new Vector2(64, 64), new Color(0.05f, 0.05f, 0.06f), ImageShape.Circle).RaycastTarget = false;
-
-        _kind = Label(card.Transform, "Kind", new Vector2(0, 1), new Vector2(40, -20), new Vector2(200, 40), 26, TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.7f));
-        _kind.Value = "AD";
-        _title = Label(card.Transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1080, 90), 76, TextAnchor.MiddleCenter, Color.White);
-        _title.FontPath = BoldFont;
-        _line = Label(card.Transform, "Line", new Vector2(0.5f, 0.5f), new Vector2(0, -115), new Vector2(1080, 50), 32, TextAnchor.MiddleCenter, new Color(0.82f, 0.86f, 0.92f));
-        var action = UiFactory.Image("Action", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(420, 96), Color.White, ImageShape.RoundedRectangle);
-        action.CornerRadius = 48;
-        action.SceneObject.AddComponent<Button>().OnClick.AddListener(service.ClickShowing);
-        _action = UiFactory.Label(action.Transform, "", 38, TextAnchor.MiddleCenter, new Color(0.05f, 0.05f, 0.08f));
-        _action.FontPath = BoldFont;
-        _countdown = Label(card.Transform, "Countdown", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(1000, 40), 26, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.75f));
-        _bar = UiFactory.FillBar("Progress", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(1000, 10), new Color(0.98f, 0.78f, 0.2f), 0f);
-        _barTrack = _bar.Transform.Parent!.SceneObject.GetComponent<Image>()!;
-        _barTrack.RaycastTarget = false;
-
-        var close = UiFactory.Image("Close", _full.Transform, new Vector2(0.5f, 0.5f), new Vector2(560, 330), new Vector2(88, 88), new Color(0.95f, 0.95f, 0.97f), ImageShape.Circle);
-        var closeButton = close.SceneObject.AddComponent<Button>();
-        closeButton.OnClick.AddListener(() => service.CloseShowing());
-        var x = UiFactory.Label(close.Transform, "\u00D7", 64, TextAnchor.MiddleCenter, new Color(0.08f, 0.08f, 0.1f));
-        x.FontPath = BoldFont;
-        _close = close.SceneObject;
-
         // The banner and the medium rectangle are small cards that never take the whole screen.
         var banner = UiFactory.Rect("Banner", _root.Transform, Vector2.One, Vector2.One, Vector2.One, new Vector2(-24, -24), new Vector2(640, 100)).SceneObject;
         var bannerBack = banner.AddComponent<Image>();
@@ -97,12 +54,61 @@ internal sealed class AdOverlay
         mrecBack.Color = new Color(0.98f, 0.97f, 0.93f, 0.96f);
         mrec.AddComponent<Button>().OnClick.AddListener(() => { if (_mrecUnit != null) service.MRec.Click(_mrecUnit); });
         Badge(mrec.Transform);
-        var art = UiFactory.Image("Art", mrec.Transform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(260, 110), new Color(0.2f, 0.6f, 0.9f), ImageShape.RoundedRectangle);
+        var art = UiFactory.Image("Art", mrec.Transform, new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(260, 110), new Color(0.2f, 0.6f, 0.9f), ImageShape.RoundedRectangle);
         art.RaycastTarget = false;
+        var cab = UiFactory.Image("Cab", art.Transform, new Vector2(0.5f, 0f), new Vector2(-70, 48), new Vector2(60, 56), new Color(0.98f, 0.78f, 0.2f), ImageShape.RoundedRectangle);
+        cab.CornerRadius = 10; cab.RaycastTarget = false;
+        var box = UiFactory.Image("Box", art.Transform, new Vector2(0.5f, 0f), new Vector2(25, 56), new Vector2(120, 70), new Color(0.95f, 0.95f, 0.97f), ImageShape.RoundedRectangle);
+        box.CornerRadius = 6; box.RaycastTarget = false;
+        foreach (float tx in new[] { -70f, 0f, 55f })
+            UiFactory.Image("Wheel", art.Transform, new Vector2(0.5f, 0f), new Vector2(tx, 20), new Vector2(26, 26), new Color(0.08f, 0.08f, 0.1f), ImageShape.Circle).RaycastTarget = false;
         _mrecTitle = Label(mrec.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(280, 40), 30, TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.14f));
         _mrecTitle.FontPath = BoldFont;
         Label(mrec.Transform, "Line", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(280, 30), 20, TextAnchor.MiddleCenter, new Color(0.3f, 0.3f, 0.36f)).Value = "Free on the store";
         _mrec = mrec;
+
+        // Full screen: a dimmer that takes every pointer, and the card.
+        var dim = UiFactory.Fill("FullScreen", _root.Transform).SceneObject.AddComponent<Image>();
+        dim.Color = new Color(0.02f, 0.03f, 0.06f, 0.88f);
+        _full = dim.SceneObject;
+        var card = UiFactory.Image("Card", _full.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(1160, 700), new Color(0.09f, 0.11f, 0.17f), ImageShape.RoundedRectangle);
+        card.CornerRadius = 36;
+        _accent = UiFactory.Image("Hero", card.Transform, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1080, 250), Color.White, ImageShape.RoundedRectangle);
+        _accent.CornerRadius = 28;
+        _accent.RaycastTarget = false;
+        // A stylised road and car on the hero strip, so the card reads as a game advert.
+        var road = UiFactory.Image("Road", _accent.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1080, 80), new Color(0.15f, 0.15f, 0.18f));
+        road.RaycastTarget = false;
+        for (int i = 0; i < 6; i++)
+            UiFactory.Image("Dash", road.Transform, new Vector2(0f, 0.5f), new Vector2(90 + i * 180, 0), new Vector2(90, 10), new Color(0.95f, 0.9f, 0.7f)).RaycastTarget = false;
+        var body = UiFactory.Image("Car", _accent.Transform, new Vector2(0.5f, 0f), new Vector2(120, 120), new Vector2(300, 70), new Color(0.12f, 0.13f, 0.16f), ImageShape.RoundedRectangle);
+        body.CornerRadius = 26; body.RaycastTarget = false;
+        var cabin = UiFactory.Image("Cabin", body.Transform, new Vector2(0.5f, 1f), new Vector2(-10, 22), new Vector2(170, 56), new Color(0.55f, 0.75f, 0.85f), ImageShape.RoundedRectangle);
+        cabin.CornerRadius = 22; cabin.RaycastTarget = false;
+        foreach (float wx in new[] { -90f, 90f })
+            UiFactory.Image("Wheel", body.Transform, new Vector2(0.5f, 0f), new Vector2(wx, 0), new Vector2(64, 64), new Color(0.05f, 0.05f, 0.06f), ImageShape.Circle).RaycastTarget = false;
+
+        _kind = Label(card.Transform, "Kind", new Vector2(0, 1), new Vector2(40, -24), new Vector2(400, 40), 26, TextAnchor.MiddleLeft, new Color(1, 1, 1, 0.7f));
+        _kind.Value = "AD";
+        _title = Label(card.Transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(1080, 90), 76, TextAnchor.MiddleCenter, Color.White);
+        _title.FontPath = BoldFont;
+        _line = Label(card.Transform, "Line", new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(1080, 50), 32, TextAnchor.MiddleCenter, new Color(0.82f, 0.86f, 0.92f));
+        var action = UiFactory.Image("Action", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(420, 96), Color.White, ImageShape.RoundedRectangle);
+        action.CornerRadius = 48;
+        action.SceneObject.AddComponent<Button>().OnClick.AddListener(service.ClickShowing);
+        _action = UiFactory.Label(action.Transform, "", 38, TextAnchor.MiddleCenter, new Color(0.05f, 0.05f, 0.08f));
+        _action.FontPath = BoldFont;
+        _countdown = Label(card.Transform, "Countdown", new Vector2(0.5f, 0f), new Vector2(0, 52), new Vector2(1000, 40), 26, TextAnchor.MiddleCenter, new Color(1, 1, 1, 0.75f));
+        _bar = UiFactory.FillBar("Progress", card.Transform, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(1000, 10), new Color(0.98f, 0.78f, 0.2f), 0f);
+        _barTrack = _bar.Transform.Parent!.SceneObject.GetComponent<Image>()!;
+        _barTrack.RaycastTarget = false;
+
+        var close = UiFactory.Image("Close", _full.Transform, new Vector2(0.5f, 0.5f), new Vector2(560, 330), new Vector2(88, 88), new Color(0.95f, 0.95f, 0.97f), ImageShape.Circle);
+        var closeButton = close.SceneObject.AddComponent<Button>();
+        closeButton.OnClick.AddListener(() => service.CloseShowing());
+        var x = UiFactory.Label(close.Transform, "\u00D7", 64, TextAnchor.MiddleCenter, new Color(0.08f, 0.08f, 0.1f));
+        x.FontPath = BoldFont;
+        _close = close.SceneObject;
 
         foreach (var b in _root.GetComponentsInChildren<Button>(includeInactive: true))
         {

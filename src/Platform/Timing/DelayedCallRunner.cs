@@ -58,7 +58,7 @@ internal sealed class DelayedCallRunner
                 if (float.IsNaN(p.Remaining)) continue;
                 if (p.Target.IsDestroyed) { p.Remaining = float.NaN; continue; }
                 p.Remaining -= dt;
-                if (p.Remaining > 0) continue;
+                if (p.Remaining > Wait.Tolerance) continue;
                 p.Remaining = float.NaN;
                 try { p.Method.Invoke(p.Target, null); }
                 catch (TargetInvocationException ex) { _engine.ReportException(ex.InnerException ?? ex, p.Target + "." + p.Method.Name); }

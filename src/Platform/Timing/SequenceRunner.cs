@@ -56,7 +56,7 @@ internal sealed class SequenceRunner
                     break;
                 case SecondsWait w when kind == WaitKind.Frame:
                     if (s.WaitFrame < time.FrameCount) s.Remaining -= w.Real ? time.UnscaledDeltaTime : time.FrameDeltaTime;
-                    go = s.Remaining <= 0 && s.WaitFrame < time.FrameCount;
+                    go = s.Remaining <= Wait.Tolerance && s.WaitFrame < time.FrameCount;
                     break;
                 case UntilWait u when kind == WaitKind.Frame:
                     go = SafeCondition(s, u);

@@ -10,6 +10,12 @@ public abstract class WaitInstruction
 
 public static class Wait
 {
+    /// <summary>
+    /// Seconds a wait may fall short and still count as done: frame steps summed in floats leave
+    /// a few millionths over, which would otherwise cost a whole extra frame (0.2 s at 1/60 s is 12 frames).
+    /// </summary>
+    internal const float Tolerance = 1e-5f;
+
     /// <summary>The next frame (resumes after the frame callbacks, before the after-frame ones). Same as yielding null.</summary>
     public static readonly WaitInstruction? NextFrame = null;
     public static readonly WaitInstruction EndOfFrame = new EndOfFrameWait();

@@ -74,7 +74,7 @@ public class DetachableObjectTests
     }
 
     [Theory]
-    [InlineData(0.49f, false)]
+    [InlineData(0.5f, false)]
     [InlineData(0.51f, true)]
     public void A_mount_pulled_more_than_half_a_metre_apart_tears_off(float gap, bool tears)
     {

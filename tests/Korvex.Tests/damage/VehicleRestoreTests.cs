@@ -76,7 +76,7 @@ public class VehicleRestoreTests
         // The intact part is restored with the first detached one's turn, without a wait of its own.
         var times = new[] { parts[0], parts[1], parts[3] }.Select(p => back[p] - liftEnd.Value).ToArray();
         // Each 0.1 s wait ends on the first frame past it (1/60 s frames here).
-        Assert.InRange(times[0], 0.1f, 0.1f + 2f / 60);
+        Assert.InRange(times[0], 0.1f - 1e-3f, 0.1f + 2f / 60);
         for (int i = 1; i < 3; i++) Assert.InRange(times[i] - times[i - 1], 0.1f - 1e-3f, 0.1f + 1f / 60 + 1e-3f);
         Assert.Equal(DamageRig.Mass, dc.RB!.Mass);
         Assert.False(dc.RB.IsKinematic);

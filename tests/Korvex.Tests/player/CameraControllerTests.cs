@@ -323,6 +323,35 @@ public class CameraControllerTests
         Assert.Equal((0f, 0f), (rig.TargetHorizontalRotation, rig.TargetVerticalRotation));
     }
 
+    [Fact]
+    public void Mouse_motion_every_third_frame_turns_the_view_as_far_as_the_same_motion_every_frame()
+    {
+        float Turn(int every)
+        {
+            using var e = TestEngine.Create();
+            var car = Car("Car", Vector3.Zero);
+            var input = new SceneObject("Input").AddComponent<CarControllerInput>();
+            var rig = Rig();
+            rig.UserControl = input;
+            var player = Player(input, rig);
+            e.RunFrame(Frame);
+            player.Initialize(car);
+            e.RunFrame(Frame);
+            float x = 0;
+            for (int i = 1; i <= 30; i++)
+            {
+                if (i % every == 0) x += 6 * every; // 6 pixels a frame on average either way
+                e.Input.SetMousePosition(new Vector2(x, 0));
+                e.RunFrame(Frame);
+            }
+            return rig.TargetHorizontalRotation;
+        }
+
+        float steady = Turn(1), bursts = Turn(3);
+        Assert.Equal(30 * 6 * 0.1f, steady, 3); // the Mouse X axis is 0.1 per pixel
+        Assert.Equal(steady, bursts, 3);
+    }
+
     /// <summary>Resets its car from inside a frame, as the reset key does.</summary>
     private sealed class ResetInUpdate : Component
     {

@@ -63,4 +63,24 @@ public class CharacterInputTests
         e.RunFrame(0.02f);
         Assert.Equal(1, asks);
     }
+
+    [Fact]
+    public void The_get_in_button_reaches_listeners_that_came_after_the_input_started()
+    {
+        using var e = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true, Mobile = true });
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var o = new SceneObject("Walker");
+        o.SetActive(false);
+        var input = o.AddComponent<CharacterInput>();
+        var button = new SceneObject("GetIn", canvas.Transform).AddComponent<ButtonCustom>();
+        button.SceneObject.AddComponent<Image>();
+        input.EntrerInCarBtn = button;
+        o.SetActive(true);
+        e.RunFrame(0.02f);
+        int asks = 0;
+        input.OnEntrerInCar += () => asks++; // the walker subscribes later than the input's start
+        Assert.True(e.GetSystem<EventSystem>()!.Click(button.SceneObject));
+        e.RunFrame(0.02f);
+        Assert.Equal(1, asks);
+    }
 }

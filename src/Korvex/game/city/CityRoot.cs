@@ -6,7 +6,7 @@ public sealed class CityRoot : Component
     public CityModel? Model;
 
     /// <summary>The city of the running scene, or null in a scene without one.</summary>
-    public static CityModel? Current => _current ? _current!.Model : null;
+    public static CityModel? Current => _current.IsAlive() ? _current.Model : null;
 
     protected override void OnCreate() => _current = this;
 

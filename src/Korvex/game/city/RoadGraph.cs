@@ -26,11 +26,12 @@ public sealed class RoadGraph
 
     public RoadNode? Node(string name) => _byName.TryGetValue(name, out var n) ? n : null;
 
-    public RoadSegment AddRoad(RoadNode from, RoadNode to, RoadKind kind, int lanesPerDirection, float laneWidth, float speedLimitKmh, string? name = null)
+    /// <summary>Adds a road; <paramref name="parkingWidth"/> is a parking strip along each kerb, outside the lanes.</summary>
+    public RoadSegment AddRoad(RoadNode from, RoadNode to, RoadKind kind, int lanesPerDirection, float laneWidth, float speedLimitKmh, string? name = null, float parkingWidth = 0)
     {
         if (from == to) throw new ArgumentException("A road needs two different nodes.");
         if (lanesPerDirection < 1) throw new ArgumentOutOfRangeException(nameof(lanesPerDirection));
-        var segment = new RoadSegment(_segments.Count, name ?? from.Name + "-" + to.Name, from, to, kind, lanesPerDirection, laneWidth, speedLimitKmh);
+        var segment = new RoadSegment(_segments.Count, name ?? from.Name + "-" + to.Name, from, to, kind, lanesPerDirection, laneWidth, speedLimitKmh, parkingWidth);
         _segments.Add(segment);
         from.Attach(segment);
         to.Attach(segment);

@@ -1,8 +1,9 @@
 /// <summary>A straight road between two nodes, with its lanes, lane width and speed limit.</summary>
 public sealed class RoadSegment
 {
-    internal RoadSegment(int id, string name, RoadNode from, RoadNode to, RoadKind kind, int lanesPerDirection, float laneWidth, float speedLimitKmh)
+    internal RoadSegment(int id, string name, RoadNode from, RoadNode to, RoadKind kind, int lanesPerDirection, float laneWidth, float speedLimitKmh, float parkingWidth)
     {
+        ParkingWidth = parkingWidth;
         Id = id;
         Name = name;
         From = from;
@@ -33,8 +34,11 @@ public sealed class RoadSegment
     public Vector3 Direction { get; }
     public Vector3 Right { get; }
 
-    /// <summary>Kerb to kerb.</summary>
-    public float Width => 2 * LanesPerDirection * LaneWidth;
+    /// <summary>The parking strip along each kerb, outside the lanes (0 for none).</summary>
+    public float ParkingWidth { get; }
+
+    /// <summary>Kerb to kerb: the lanes both ways and the parking strips.</summary>
+    public float Width => 2 * (LanesPerDirection * LaneWidth + ParkingWidth);
 
     public RoadNode Other(RoadNode node) => node == From ? To : From;
 

@@ -35,6 +35,9 @@ public class RaceManager : Component
     public Text? ResultText;
     public Text? StandingsText;
     public SceneObject? FinishPanel;
+    /// <summary>The key hints: shown on the grid, gone a few seconds into the race so the HUD below is clear.</summary>
+    public SceneObject? Hints;
+    public float HintsSeconds = 8;
 
     public RaceState State { get; private set; } = RaceState.Grid;
     /// <summary>Seconds since the start signal.</summary>
@@ -92,9 +95,23 @@ public class RaceManager : Component
                 break;
             default:
                 RaceTime += dt;
+                if (Hints.IsAlive() && Hints.ActiveSelf && RaceTime > HintsSeconds) Hints.SetActive(false);
                 break;
         }
         ShowHud();
+    }
+
+    /// <summary>
+    /// Hands the player's car to a race driver for the rest of the race (a demo lap, or a scripted run
+    /// from the command line). The player's own input gives way to it at once.
+    /// </summary>
+    public void Autopilot()
+    {
+        if (PlayerCar is not CarController car || car.GetComponent<RaceAIControl>() != null) return;
+        var driver = car.SceneObject.AddComponent<RaceAIControl>();
+        driver.AIPath = Circuit;
+        // On the grid it waits like the others and takes over at the start.
+        if (State is RaceState.Grid or RaceState.Countdown) driver.Enabled = false;
     }
 
     private void Enter(RaceState state)

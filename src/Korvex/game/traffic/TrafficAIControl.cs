@@ -75,17 +75,31 @@ public class TrafficAIControl : BaseAIControl
         }
     }
 
-    /// <summary>Straight on is likelier than a turn; a dead end turns round.</summary>
+    /// <summary>
+    /// Straight on is likelier than a turn; a dead end turns round. On a road of several lanes a car
+    /// turns only from the lane on that side (left from the inner lane, right from the outer one), so
+    /// no turn crosses a lane that goes straight on.
+    /// </summary>
     private RoadLane ChooseNext(RoadNode node, RoadLane from)
     {
         var options = _options;
         options.Clear();
+        int lanes = from.Segment.LanesPerDirection;
+        bool mayTurnLeft = from.Index == 0, mayTurnRight = from.Index == lanes - 1;
         foreach (var lane in Roads!.LanesLeaving(node))
         {
             if (lane.Segment == from.Segment) continue;
             if (lane.Index != Math.Min(from.Index, lane.Segment.LanesPerDirection - 1)) continue;
             float straight = Vector3.Dot(lane.Direction, from.Direction);
+            float side = from.Direction.Z * lane.Direction.X - from.Direction.X * lane.Direction.Z;
+            if (straight <= 0.7f && ((side < 0 && !mayTurnLeft) || (side > 0 && !mayTurnRight))) continue;
             options.Add((lane, straight > 0.7f ? 3f : 1f));
+        }
+        if (options.Count == 0)
+        {
+            // No turn this lane may take (a corner of the road): any way on but back.
+            foreach (var lane in Roads.LanesLeaving(node))
+                if (lane.Segment != from.Segment && lane.Index == Math.Min(from.Index, lane.Segment.LanesPerDirection - 1)) options.Add((lane, 1f));
         }
         if (options.Count == 0) return new RoadLane(from.Segment, from.Index, !from.Forward);
         float total = 0;

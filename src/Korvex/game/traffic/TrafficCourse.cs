@@ -37,7 +37,8 @@ public sealed class TrafficCourse
     public RoadNode Node => Lane.Towards;
 
     /// <summary>How far from the node's centre a lane gives way to the bend.</summary>
-    public static float Inset(RoadNode node) => node.Segments.Count >= 3 ? node.Width * 0.5f + 1.5f : MathF.Min(node.Width * 0.5f, 6f);
+    /// <remarks>At a junction the bend starts well back, so a long car swings wide of a car waiting to cross.</remarks>
+    public static float Inset(RoadNode node) => node.Segments.Count >= 3 ? node.Width * 0.5f + 3f : MathF.Min(node.Width * 0.5f, 6f);
 
     /// <summary>Distance along the lane at which the bend begins (the stop line at a junction).</summary>
     public float StopLine => MathF.Max(0, Lane.Length - Inset(Lane.Towards));

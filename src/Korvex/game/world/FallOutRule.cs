@@ -71,9 +71,9 @@ public sealed class FallOutRule : Component
         else return;
         var rotation = Mathx.LookRotation(forward, Vector3.UnitY);
         body.SetPositionAndRotation(position + Vector3.UnitY * DropHeight, rotation);
-        if (rb)
+        if (rb.IsAlive())
         {
-            rb!.Velocity = Vector3.Zero;
+            rb.Velocity = Vector3.Zero;
             rb.AngularVelocity = Vector3.Zero;
         }
         Returns++;

@@ -26,6 +26,10 @@ public partial class BikeController
         public float TargetReverseSpeed = 3;
         /// <summary>Tilt from upright (degrees) past which the bike has fallen over.</summary>
         public float CrashTiltAngle = 70;
+        /// <summary>Nose-down pitch (degrees) against the ground at which landing on the front wheel throws the rider.</summary>
+        public float CrashLandingPitch = 30;
+        /// <summary>Impact speed (m/s) on the rider's collider that throws the rider off: a nose-first landing, a wall.</summary>
+        public float RiderImpactSpeed = 3;
         /// <summary>Seconds a crashed bike lies before it is stood up again and control returns.</summary>
         public float CrashRecoverTime = 2.5f;
     }

@@ -4,8 +4,9 @@ namespace Korvex;
 /// A motorbike: a car on two wheels that cannot stand by itself. Every physics step a balance assist
 /// sets the body's roll rate towards a lean target, the rider's pitch command moves the centre of
 /// mass (on the ground) or pitches the bike (in the air), steering yaws it in the air, and reverse gear
-/// walks it backwards. A hard jolt or a fall past the crash tilt throws the rider: control stops, the
-/// bike falls, and after a while it is stood up again where it lies.
+/// walks it backwards. A hard jolt, a fall past the crash tilt, a steep nose-first landing or a hard
+/// knock on the rider throws the rider: control stops, the bike falls, and after a while it is stood
+/// up again where it lies.
 /// </summary>
 public partial class BikeController : CarController
 {
@@ -17,6 +18,8 @@ public partial class BikeController : CarController
     public Transform? RearForkParent;
     public Transform FrontComPosition = null!;
     public Transform RearComPosition = null!;
+    /// <summary>The rider's collider: a hard knock on it throws the rider off. Optional.</summary>
+    public Collider? RiderCollider;
 
     public Wheel FrontWheel => Wheels[0];
     public Wheel RearWheel => Wheels[1];
@@ -39,6 +42,7 @@ public partial class BikeController : CarController
     internal float CrashTime { get; private set; }
 
     private Vector3 _writtenCom;
+    private bool _airborne;
 
     protected override void OnCreate()
     {
@@ -59,7 +63,7 @@ public partial class BikeController : CarController
         HandlebarAwakeRotation = Handlebar.LocalRotation;
         FrontForkAwakePosition = FrontFork.LocalPosition;
 
-        var p = RearForkParent!.InverseTransformPoint(RearWheel.Transform.Position);
+        var p = RearForkParent.InverseTransformPoint(RearWheel.Transform.Position);
         var e = Mathx.ToEuler(Mathx.LookRotation(-p));
         RearForkAwakeLockRotation = Mathx.Euler(-e.X, e.Y, e.Z);
     }
@@ -91,6 +95,14 @@ public partial class BikeController : CarController
             return;
         }
         bool grounded = VehicleIsGrounded;
+        bool landing = _airborne && front.IsGrounded;
+        _airborne = !grounded;
+        if (landing && BikeRules.NoseDown(Transform.Forward, GroundNormal(true)) > Bike.CrashLandingPitch)
+        {
+            // The front wheel dug in: over the bars.
+            Crash();
+            return;
+        }
         if (BikeRules.IsRollingBack(v.Z, grounded, Bike.MaxReverseSpeedForCrash)) return;
 
         var up = Transform.Up;
@@ -200,6 +212,20 @@ public partial class BikeController : CarController
         if (p.X != x) wheel.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        base.OnCollisionEnter(collision);
+        if (InCrash || RiderCollider == null) return;
+        float speed = Bike.RiderImpactSpeed;
+        if (collision.RelativeVelocity.LengthSquared() < speed * speed) return;
+        for (int i = 0; i < collision.ContactCount; i++)
+        {
+            if (collision.GetContact(i).ThisCollider != RiderCollider) continue;
+            Crash();
+            return;
+        }
+    }
+
     private void Crash()
     {
         InCrash = true;
@@ -215,6 +241,7 @@ public partial class BikeController : CarController
         BlockControl = false;
         PrevVelocity = Vector3.Zero;
         CrashTime = 0;
+        _airborne = false;
     }
 
     protected override void OnAfterUpdate()

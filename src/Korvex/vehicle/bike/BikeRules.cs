@@ -66,6 +66,10 @@ internal static class BikeRules
     /// <summary>A jolt big enough to throw the rider: the squared change of local velocity over the limit.</summary>
     public static bool IsJolt(Vector3 previous, Vector3 current, float maxSqrChange) => (previous - current).LengthSquared() > maxSqrChange;
 
+    /// <summary>Degrees the nose points into the ground (negative when it points away from it).</summary>
+    public static float NoseDown(Vector3 forward, Vector3 groundNormal)
+        => MathF.Asin(Mathx.Clamp(-Vector3.Dot(forward, groundNormal), -1, 1)) * Mathx.Rad2Deg;
+
     /// <summary>Rolling backwards faster than walking while on the ground.</summary>
     public static bool IsRollingBack(float forwardSpeed, bool grounded, float maxReverseSpeed) => forwardSpeed < -maxReverseSpeed && grounded;
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Platform;
@@ -24,7 +26,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         try
         {
-            if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady()) OpenDeviceQuietly();
             if (!Raylib.IsAudioDeviceReady())
             {
                 if (!_reportedMissing) log.Info("No audio device: the game runs without sound.");
@@ -49,6 +51,26 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
             return null;
         }
     }
+
+    /// <summary>
+    /// Opens the device with the sound library's own complaints held back: without a sound card
+    /// ALSA prints some 35 lines and raylib a warning, where one line of ours says it all.
+    /// </summary>
+    private static void OpenDeviceQuietly()
+    {
+        try { AlsaErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>)&IgnoreAlsaError); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { /* no ALSA: nothing to quieten */ }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try { Raylib.InitAudioDevice(); }
+        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+    }
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static extern int AlsaErrorHandler(IntPtr handler);
+
+    // ALSA's handler is variadic; the fixed arguments are all it needs to be called safely.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format) { }
 
     public void Pump(AudioSystem mixer)
     {

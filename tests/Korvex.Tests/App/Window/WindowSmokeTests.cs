@@ -86,6 +86,35 @@ public class WindowSmokeTests
         Assert.Contains("display", output, StringComparison.OrdinalIgnoreCase);
     }
 
+    [XvfbFact]
+    public void A_window_run_writes_its_trace_and_an_unknown_scene_fails_before_the_window_opens()
+    {
+        var dll = Path.Combine(RepoRoot(), "src", "App", "bin", "Release", "net10.0", "KorvexDrive.dll");
+        var dir = Directory.CreateTempSubdirectory("korvex-window-run");
+        try
+        {
+            using var display = PrivateDisplay.Start();
+            var trace = Path.Combine(dir.FullName, "t.jsonl");
+            var (code, output) = Run(dll, display.Name, "--scene", "SandboxDrive", "--seconds", "1.2", "--trace", trace, "--trace-every", "0.5");
+            Assert.True(code == 0, $"exit {code}\n{output}");
+            var lines = File.ReadAllLines(trace);
+            Assert.InRange(lines.Length, 2, 4);
+            Assert.Contains("\"vehicles\":[{", lines[^1]);
+            // a machine without a sound card hears one line about it, not the sound library's complaints
+            Assert.DoesNotContain("ALSA lib", output);
+            Assert.DoesNotContain("WARNING: AUDIO", output);
+
+            (code, output) = Run(dll, display.Name, "--scene", "Nowhere", "--frames", "5");
+            Assert.Equal(2, code);
+            Assert.Contains("no scene named 'Nowhere'", output);
+            Assert.DoesNotContain("Window", output);
+        }
+        finally
+        {
+            try { dir.Delete(true); } catch (IOException) { }
+        }
+    }
+
     private static (double R, double G, double B) Mean(PngImage p, int x0, int y0, int w, int h)
     {
         double r = 0, g = 0, b = 0; int n = 0;

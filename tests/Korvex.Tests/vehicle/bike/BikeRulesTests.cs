@@ -136,4 +136,14 @@ public class BikeRulesTests
     [InlineData(-3, true, false)]        // walking back is not rolling back
     public void Rolling_back_past_the_limit_on_the_ground_pauses_the_assist(float forward, bool grounded, bool expected)
         => Assert.Equal(expected, BikeRules.IsRollingBack(forward, grounded, 5));
+
+    [Theory]
+    [InlineData(-35, 35)]   // nose pitched down 35°
+    [InlineData(20, -20)]   // nose up
+    [InlineData(0, 0)]
+    public void Nose_down_is_measured_against_the_ground(float pitchUpDegrees, float expected)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, Mathx.AngleAxis(-pitchUpDegrees, Vector3.UnitX));
+        Assert.Equal(expected, BikeRules.NoseDown(forward, Vector3.UnitY), 2);
+    }
 }

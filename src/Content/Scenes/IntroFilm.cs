@@ -76,12 +76,12 @@ internal static class IntroFilm
             bar.Color = Color.Black;
             bar.RaycastTarget = false;
         }
-        var big = MenuStyle.Label("Title", c, new Vector2(0, 0), new Vector2(110, 310), new Vector2(1500, 110), "", 96, Color.White, TextAnchor.MiddleLeft, bold: true);
-        var small = MenuStyle.Label("Subtitle", c, new Vector2(0, 0), new Vector2(110, 212), new Vector2(1500, 60), "", 40, new Color(1, 0.9f, 0.75f), TextAnchor.MiddleLeft);
-        var rule = UiFactory.Image("Rule", c, new Vector2(0, 0), new Vector2(110 + 180, 250), new Vector2(360, 6), MenuStyle.Accent, ImageShape.RoundedRectangle);
+        var big = MenuStyle.Label("Title", c, new Vector2(0, 0), new Vector2(110, 290), new Vector2(1500, 110), "", 96, Color.White, TextAnchor.MiddleLeft, bold: true);
+        var small = MenuStyle.Label("Subtitle", c, new Vector2(0, 0), new Vector2(110, 190), new Vector2(1500, 60), "", 40, new Color(1, 0.9f, 0.75f), TextAnchor.MiddleLeft);
+        var rule = UiFactory.Image("Rule", c, new Vector2(0, 0), new Vector2(110 + 180, 272), new Vector2(360, 6), MenuStyle.Accent, ImageShape.RoundedRectangle);
         rule.RaycastTarget = false;
         var skipButton = MenuStyle.Button("Skip", c, new Vector2(1, 0), new Vector2(-170, 60), new Vector2(280, 80), "SKIP  \u2192", skip, fontSize: 34);
-        MenuStyle.Label("SkipHint", c, new Vector2(1, 0), new Vector2(-330, 60), new Vector2(200, 60), "Esc skips", 28, new Color(1, 1, 1, 0.6f), TextAnchor.MiddleRight);
+        MenuStyle.Label("SkipHint", c, new Vector2(1, 0), new Vector2(-470, 70), new Vector2(200, 60), "Esc skips", 28, new Color(1, 1, 1, 0.6f), TextAnchor.MiddleRight);
         _ = skipButton;
 
         var player = video.AddComponent<VideoPlayer>();
@@ -127,7 +127,7 @@ internal static class IntroFilm
     {
         var bike = new SceneObject("Bike", parent);
         bike.Transform.LocalPosition = at;
-        bike.Transform.LocalRotation = Mathx.Euler(0, -25, 0);
+        bike.Transform.LocalRotation = Mathx.Euler(0, 70, 0);
         var red = new Material("Bike paint", new Color(0.85f, 0.1f, 0.08f)) { Smoothness = 0.8f };
         var chrome = new Material("Bike chrome", new Color(0.78f, 0.8f, 0.84f)) { Smoothness = 0.95f };
         var b = bike.Transform;
@@ -143,6 +143,6 @@ internal static class IntroFilm
         kit.Part(b, "Fork", MeshBuilder.Cylinder(0.04f, 0.7f, 8), chrome, new Vector3(0, 0.7f, 0.62f)).Transform.LocalRotation = Mathx.Euler(-20, 0, 0);
         kit.Part(b, "Bars", MeshBuilder.Cylinder(0.025f, 0.7f, 8), chrome, new Vector3(0, 1.05f, 0.5f)).Transform.LocalRotation = Mathx.Euler(0, 0, 90);
         kit.Part(b, "Headlamp", MeshBuilder.Sphere(0.09f, 10, 8), kit.LampGlow, new Vector3(0, 0.92f, 0.68f));
-        kit.ContactShadow(parent, at + new Vector3(0, 0.012f, 0), new Vector2(0.5f, 1.2f), -25);
+        kit.ContactShadow(parent, at + new Vector3(0, 0.012f, 0), new Vector2(0.4f, 1.05f), 70);
     }
 }

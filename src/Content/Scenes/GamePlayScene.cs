@@ -61,7 +61,7 @@ internal static class GamePlayScene
         }
         game.Level = levelRoot;
 
-        var player = Resources.Template(CharacterTemplate.Name)!.Instantiate(GameWorld.PlayerStart, Quaternion.Identity);
+        var player = Resources.Template(GameWalkerTemplate.Name)!.Instantiate(GameWorld.PlayerStart, Quaternion.Identity);
         player.Name = "Player";
         game.Player = player;
 

@@ -1,0 +1,12 @@
+/// <summary>A message that greets the level with its task; it never hides itself.</summary>
+public sealed class RedCarpanal : Component
+{
+    public SceneObject? Panal;
+    public Text? pnltxt;
+
+    protected override void OnStart()
+    {
+        if (Panal) Panal!.SetActive(true);
+        if (pnltxt) pnltxt!.Value = "Pickup the yellow Car And Park to point";
+    }
+}

@@ -1,0 +1,9 @@
+/// <summary>The truck's pickup: driving controls left alone; out at the second marker.</summary>
+public sealed class TruckTrigger : VehiclePickup
+{
+    protected override bool ShowsCarControllerOnEnter => false;
+    public Transform? Cube2;
+
+    protected override bool HidesCarControllerOnExit => false;
+    protected override Transform? ExitMarker => Cube2;
+}

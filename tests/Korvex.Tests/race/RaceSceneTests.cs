@@ -1,0 +1,33 @@
+namespace Korvex.Tests;
+
+[Collection("Engine")]
+public class RaceSceneTests
+{
+    [Fact]
+    public void The_city_race_runs_from_the_held_grid_to_the_finish_panel_with_the_player_on_autopilot()
+    {
+        using var e = TestEngine.Create();
+        e.Scenes.LoadNow("Race");
+        var race = SceneObject.Find("Race")!.GetComponent<RaceManager>()!;
+        race.Laps = 1;
+        race.Autopilot();
+        float t = 0;
+        var grid = race.Racers.Select(r => r.Transform.Position).ToArray();
+        while (race.State != RaceState.Finished && t < 300)
+        {
+            e.RunFrame(1 / 60f);
+            t += 1 / 60f;
+            if (race.State == RaceState.Countdown)
+                for (int i = 0; i < grid.Length; i++)
+                    Assert.InRange((race.Racers[i].Transform.Position - grid[i]).ZeroY().Length(), 0, 0.1f);
+            foreach (var r in race.Racers) Assert.True(float.IsFinite(r.Transform.Position.X));
+        }
+        Assert.Equal(RaceState.Finished, race.State);
+        Assert.True(race.FinishPanel!.ActiveInHierarchy);
+        Assert.StartsWith("You finished", race.ResultText!.Value);
+        Assert.InRange(race.Player!.FinishTime, 80, 260);
+        Assert.All(race.Racers, r => Assert.True(r.VehicleIsGrounded, $"{r.Name} on its wheels"));
+        Assert.All(race.Racers.Select(r => r.GetComponent<RaceAIControl>()!), d => Assert.InRange(d.ResetCount, 0, 1));
+        Assert.Empty(e.Log.Errors);
+    }
+}
