@@ -81,7 +81,7 @@ public static class CityVehicles
         var cameraObject = new SceneObject("Camera", rig.CameraParentTransform);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60;
-        camera.Near = 0.1f;
+        camera.Near = 0.25f;
         camera.Far = CityWorld.DrawDistance;
         rig.MainCamera = camera;
         var seat = driver.AddComponent<DriverSeat>();

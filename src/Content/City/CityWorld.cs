@@ -19,6 +19,7 @@ public static class CityWorld
     /// <summary>Builds the city under <paramref name="parent"/> (or at the scene's root) and returns its model.</summary>
     public static CityModel Build(SceneObject? parent = null)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var model = CityLayout.Build();
         Lighting();
         if (!GroundDetection.Instance) DefaultGroundDetectionTemplate.Build();
@@ -38,7 +39,8 @@ public static class CityWorld
         var l = CityLayout.LandHalf;
         FallOutRule.AddTo(root, model.Roads, new Vector2(-l, -l), new Vector2(l, l), model.LowestGround);
         LastStats = new CityStats(builder.Chunks, builder.Triangles, builder.BoxColliders, model.Roads.Segments.Count, model.Roads.Nodes.Count);
-        Log.Info("City built: {0} chunks, {1} static triangles, {2} box colliders, {3} road segments", LastStats.Chunks, LastStats.Triangles, LastStats.BoxColliders, LastStats.Segments);
+        Log.Info("City built in {0:0} ms: {1} chunks, {2} static triangles, {3} box colliders, {4} road segments",
+            System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, LastStats.Chunks, LastStats.Triangles, LastStats.BoxColliders, LastStats.Segments);
         return model;
     }
 

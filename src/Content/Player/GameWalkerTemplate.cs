@@ -25,7 +25,7 @@ public static class GameWalkerTemplate
         var cameraObject = new SceneObject("WalkerCamera", root.Transform);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 62;
-        camera.Near = 0.1f;
+        camera.Near = 0.2f;
         camera.Far = CityWorld.DrawDistance;
         var follow = cameraObject.AddComponent<WalkerCamera>();
         follow.Walker = walker;

@@ -63,8 +63,8 @@ internal static class RoadCarBuilder
             car.TrailerConnectorMask = 1 << BoxTrailerTemplate.ConnectorLayer;
         }
 
-        AddSeatView(car, l, floor + lowerHeight, cabinZ + cabinLength * 0.5f);
         root.AddComponent<VehicleDamageController>();
+        AddSeatView(car, l, floor + lowerHeight, cabinZ + cabinLength * 0.5f);
         var plan = l.BodyPlan ?? CarBodyKit.PlanFor(l);
         CarBodyKit.Build(root.Transform, plan, car, root.Transform.Find("Wheels")!);
         CarLamps.Add(root, CarLamps.LayoutFor(plan), l.Name);

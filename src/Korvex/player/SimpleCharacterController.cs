@@ -23,7 +23,7 @@ public class SimpleCharacterController : Component
 
     protected override void OnStart()
     {
-        Platform.Input.CursorLockState = CursorLockMode.None;
+        HoldPointerForLooking();
         if (Input == null) Log.Error("Input for CharacterController is null");
         CharacterController = GetComponent<CharacterMover>();
         if (Input != null) Input.OnEntrerInCar += TryEnterCar;
@@ -43,14 +43,23 @@ public class SimpleCharacterController : Component
         base.OnDestroyed();
     }
 
+    private static readonly List<SimpleCharacterController> Shown = new();
+
+    /// <summary>Every walker enabled now.</summary>
+    public static IReadOnlyList<SimpleCharacterController> AllEnabled => Shown;
+
     protected override void OnEnable()
     {
+        Shown.Add(this);
         if (Input != null) Input.SceneObject.SetActive(true);
+        HoldPointerForLooking();
     }
 
     protected override void OnDisable()
     {
+        Shown.Remove(this);
         if (Input != null) Input.SceneObject.SetActive(false);
+        if (!GameSettings.IsMobilePlatform) Platform.Input.CursorLockState = CursorLockMode.None;
         CameraVerticlaAngle = 0;
         StopAllSequences();
     }
@@ -69,6 +78,12 @@ public class SimpleCharacterController : Component
         var cam = ViewCamera;
         if (cam.IsAlive() && cam.Transform.Parent == CameraParent)
             cam.Transform.LocalRotation = Mathx.AngleAxis(CameraVerticlaAngle, Vector3.UnitX);
+    }
+
+    // The mouse looks around on foot: the pointer is held in the window so it never wanders off it.
+    private static void HoldPointerForLooking()
+    {
+        if (!GameSettings.IsMobilePlatform) Platform.Input.CursorLockState = CursorLockMode.Locked;
     }
 
     public void TryEnterCar()

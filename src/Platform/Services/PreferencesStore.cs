@@ -48,13 +48,17 @@ public sealed class PreferencesStore
 
     public string? Path { get; }
 
-    public static string DefaultPath()
+    /// <summary>The user's data folder: <c>$XDG_DATA_HOME</c>, else <c>~/.local/share</c>.</summary>
+    public static string UserDataFolder()
     {
         var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(data))
-            data = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(data, "korvex-drive", "preferences.json");
+        return string.IsNullOrEmpty(data)
+            ? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : data;
     }
+
+    /// <summary>The preferences file of a game whose data lives in <paramref name="dataFolder"/> (see <see cref="EngineOptions.DataFolder"/>).</summary>
+    public static string DefaultPath(string dataFolder) => System.IO.Path.Combine(UserDataFolder(), dataFolder, "preferences.json");
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0) => _floats.TryGetValue(key, out var v) ? v : defaultValue;

@@ -101,6 +101,12 @@ public sealed class RouteDriver : Component, ICarControl
     protected override void OnPhysicsStep()
     {
         if (!Driving || !_car) return;
+        // While it drives, it holds the wheel: a player controller binding now would take it back.
+        if (!ReferenceEquals(_car!.CarControl, this))
+        {
+            if (_car.CarControl != null && _car.CarControl is not ParkedControl) _previous = _car.CarControl;
+            _car.CarControl = this;
+        }
         var p = Transform.Position.ZeroY();
         _along = Project(p, _along);
         float total = PathLength();

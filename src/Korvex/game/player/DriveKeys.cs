@@ -1,5 +1,3 @@
-using Korvex;
-
 /// <summary>
 /// The drive key in the game scenes: F (or the gamepad's button) presses whichever drive or exit
 /// button is on screen, exactly as a click would, instead of the vehicle package's own get-in.

@@ -1,5 +1,3 @@
-using Korvex;
-
 /// <summary>
 /// Keeps one body at the player's keys: the walker, or one vehicle's driver. Showing the walker
 /// while a vehicle's driver is still shown is an authoring fault; it is logged once, naming both.

@@ -34,7 +34,11 @@ public sealed class SeatSpot : Component
         if (!Walker) return;
         var body = Walker!.playerbody;
         bool sitting = Walker.player && Walker.player!.GetComponent<AnimationController>() is { } a && a.GetBool(PlayerAnimator.SitParameter);
-        if (!sitting && body != null && Seat != null) body.SetPositionAndRotation(Seat.Position + Vector3.UnitY * 0.5f, Seat.Rotation);
+        if (!sitting && Seat != null)
+        {
+            Walker.Sitpoint = Seat;
+            body?.SetPositionAndRotation(Seat.Position + Vector3.UnitY * 0.5f, Seat.Rotation);
+        }
         Walker.sit();
     }
 }
