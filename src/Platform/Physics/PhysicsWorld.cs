@@ -451,7 +451,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         b.Orientation = rot.ToJ();
         b.Position = (t.Position + Vector3.Transform(rb.ComLocal, rot)).ToJ();
         rb.PoseVersion = t.Version;
-        b.SetActivationState(true);
+        rb.WakeFromHold();
     }
 
     private void ApplyKinematicMoves(float dt)
@@ -477,7 +477,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             {
                 b.Position = targetCom.ToJ();
                 b.Orientation = rot.ToJ();
-                b.SetActivationState(true);
+                rb.WakeFromHold();
                 rb.HasMovePosition = rb.HasMoveRotation = false;
             }
         }

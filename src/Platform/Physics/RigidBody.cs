@@ -278,7 +278,7 @@ public sealed class RigidBody : Component
         var dv = LinearChange(force, mode);
         if (IsHeld && dv.Length() < HeldWakeChange) return;
         PendingLinear += dv;
-        Native?.SetActivationState(true);
+        WakeFromHold();
     }
 
     public void AddForceAtPosition(Vector3 force, Vector3 worldPosition, ForceMode mode = ForceMode.Force)
@@ -291,7 +291,7 @@ public sealed class RigidBody : Component
         if (IsHeld && dv.Length() < HeldWakeChange && dw.Length() < HeldWakeChange) return;
         PendingLinear += dv;
         PendingAngular += dw;
-        Native?.SetActivationState(true);
+        WakeFromHold();
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
@@ -301,7 +301,7 @@ public sealed class RigidBody : Component
         var dw = AngularChange(torque, mode);
         if (IsHeld && dw.Length() < HeldWakeChange) return;
         PendingAngular += dw;
-        Native?.SetActivationState(true);
+        WakeFromHold();
     }
 
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force)
@@ -416,7 +416,14 @@ public sealed class RigidBody : Component
 
     private void Wake(Vector3 v)
     {
-        if (v != Vector3.Zero) Native!.SetActivationState(true);
+        if (v != Vector3.Zero) WakeFromHold();
+    }
+
+    /// <summary>Awake, and out of a rest hold: something set it moving, so it needs its gravity back.</summary>
+    internal void WakeFromHold()
+    {
+        if (IsHeld) ReleaseHold(Vector3.Zero);
+        Native?.SetActivationState(true);
     }
 
     private void Refuse(string what, object value)
