@@ -550,13 +550,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     }
 
     /// <summary>
-    /// Continuous collision only for a body that moves in a step a good share of its own thickness or more than a
-    /// few centimetres: a body at rest or crawling (a parked car) has it off and pays nothing for its writes.
+    /// Continuous collision only for a body that moves a good share of its own thickness in one step (a slower one
+    /// cannot pass through anything it would not already overlap); a car has it off below about 15 m/s.
     /// </summary>
     private static void UpdateCcd(RigidBody rb, JBody b, Vector3 v, Vector3 w, float dt)
     {
         float travel = (v.Length() + w.Length() * rb.CcdRadius) * dt;
-        bool need = travel > MathF.Min(CcdShareOfThickness * rb.CcdThickness, CcdTravel);
+        bool need = travel > CcdShareOfThickness * rb.CcdThickness;
         if (b.EnableCcd != need) b.EnableCcd = need;
     }
 
@@ -565,11 +565,6 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
 
     /// <summary>Share of its thinnest extent a body may move in one step before it needs continuous collision.</summary>
     internal const float CcdShareOfThickness = 0.25f;
-    /// <summary>
-    /// A step's travel (m) past which continuous collision is on whatever the body's size: it also keeps contacts
-    /// against thin things (a kerb's edge) from landing deep in one step, which knocked a car at town speeds.
-    /// </summary>
-    internal const float CcdTravel = 0.05f;
 
     private void CopyPosesBack()
     {
