@@ -19,6 +19,22 @@ public static class LongRunCheck
             bench.Cleanup();
             Console.WriteLine($"CarStepBench {template}: 100,000 steps ({100_000 * 0.02f / 60:0} min of driving) still circling on the pad, {clock.Elapsed.TotalMicroseconds / 100_000:0.0} µs a step");
         }
+        foreach (int boxes in new[] { 1, 200 })
+        {
+            var physics = new PhysicsStepBench { Boxes = boxes };
+            physics.Setup();
+            for (int i = 0; i < 20_000; i++) physics.EngineStep();
+            physics.Cleanup();
+            Console.WriteLine($"PhysicsStepBench {boxes} boxes: 20,000 steps, still on the city ground");
+        }
+        foreach (int cells in new[] { 0, 142 })
+        {
+            var mesh = new StaticMeshCostBench { Cells = cells };
+            mesh.Setup();
+            for (int i = 0; i < 50_000; i++) mesh.Step();
+            mesh.Cleanup();
+            Console.WriteLine($"StaticMeshCostBench {cells} cells: 50,000 steps, still on the ground");
+        }
         var player = new PlayerFrameBench();
         player.Setup();
         var c = Stopwatch.StartNew();

@@ -28,5 +28,17 @@ public static class SceneCheck
         if (grounded < wheels.Count * share) Fail(what, $"only {grounded} of {wheels.Count} wheels on the ground");
     }
 
+    /// <summary>Every body of the engine's scene still on the city ground: inside its square and not fallen through it.</summary>
+    public static void OnCity(string what, Engine engine)
+    {
+        foreach (var rb in engine.FindObjectsOfType<RigidBody>())
+        {
+            var p = rb.Transform.Position;
+            float half = PhysicsScenes.CitySize * 0.5f;
+            if (MathF.Abs(p.X) > half || MathF.Abs(p.Z) > half || p.Y < -2f)
+                Fail(what, $"{rb.SceneObject.Name} left the city ground: at {p}");
+        }
+    }
+
     public static void Fail(string what, string why) => throw new InvalidOperationException($"{what}: the scene is not what it claims: {why}");
 }
