@@ -211,7 +211,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
     private const float MaxHoldWait = 0.5f;
 
     private readonly List<RigidBody> _partners = new();
-    private Predicate<RigidBody> _standsOnItsOwn = null!;
+    private readonly Predicate<RigidBody> _standsOnItsOwn;
 
     private static void Probe(PhysicsWorld world, PhysicsWheel w, RigidBody body, float gravity)
     {
