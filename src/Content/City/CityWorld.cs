@@ -16,12 +16,15 @@ public static class CityWorld
     /// <summary>What the last build made, for the cost figures and the tests.</summary>
     public static CityStats LastStats { get; private set; }
 
-    /// <summary>Builds the city under <paramref name="parent"/> (or at the scene's root) and returns its model.</summary>
-    public static CityModel Build(SceneObject? parent = null)
+    /// <summary>
+    /// Builds the city under <paramref name="parent"/> (or at the scene's root) and returns its model;
+    /// with <paramref name="lighting"/> it also sets the day's sun, sky and fog.
+    /// </summary>
+    public static CityModel Build(SceneObject? parent = null, bool lighting = true)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var model = CityLayout.Build();
-        Lighting();
+        if (lighting) Lighting();
         if (!GroundDetection.Instance) DefaultGroundDetectionTemplate.Build();
 
         var root = new SceneObject(RootName, parent?.Transform);

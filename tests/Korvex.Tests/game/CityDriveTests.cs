@@ -14,6 +14,9 @@ public sealed class CityDriveTests
     {
         using var e = TestEngine.Create();
         e.Scenes.LoadNow("City");
+        // The road to itself: the route driver keeps its lane but does not weave through traffic.
+        SceneObject.Find("Traffic")?.SetActive(false);
+        SceneObject.Find(Content.CityTraffic.PatrolName)?.SetActive(false);
         e.RunFrames(2);
         var city = CityRoot.Current!;
         var car = SceneObject.Find("Vehicles/BlueCar/Vehicle")!.GetComponent<CarController>()!;
