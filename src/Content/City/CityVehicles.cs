@@ -60,6 +60,8 @@ public static class CityVehicles
             if (!c.IsTrigger) c.SceneObject.Tag = "Player";
         body.AddComponent<ComesBackAtRest>();
         car.CarControl = ParkedControl.Instance;
+        // The patch reaches a little past the body: a car's, or a bike's narrow one.
+        ContactShadow.Under(body.Transform, car is BikeController ? new Vector2(0.55f, 1.25f) : new Vector2(1.35f, 2.75f), group.Transform);
 
         TrailerController? trailer = null;
         if (withTrailer && Resources.Template(BoxTrailerTemplate.Name) is { } trailerTemplate)
