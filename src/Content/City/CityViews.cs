@@ -27,7 +27,7 @@ internal sealed class CityViews : Component
         var track = city.Roads.Node("Track2")!.Position;
         var next = city.Roads.Node("Track3")!.Position;
         var dir = (next - track).ZeroY();
-        Drive(track + Vector3.UnitY * 0.6f, MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg);
+        Drive(track + Vector3.UnitY * 0.6f, MathF.Atan2(dir.X, dir.Z) * Mathx.Rad2Deg, velocity: new Vector3(0, 0, 9));
     }
 
     /// <summary>At the wheel on the paint garage's forecourt, the door rolling up.</summary>
@@ -51,6 +51,24 @@ internal sealed class CityViews : Component
         if (route == null) return;
         route.Destination = CityPlaces.AirportDropOff;
         route.Go();
+    }
+
+    /// <summary>The streets to yourself: the traffic and the patrol car leave (for measuring the city alone).</summary>
+    public void NoTraffic()
+    {
+        SceneObject.Find("Traffic")?.SetActive(false);
+        foreach (var car in SceneObject.FindObjectsOfType<TrafficAIControl>()) car.SceneObject.SetActive(false);
+        SceneObject.Find(CityTraffic.PatrolName)?.SetActive(false);
+    }
+
+    /// <summary>A view over the player's home and its street from a neighbour's roof.</summary>
+    public void HomeView()
+    {
+        var home = CityRoot.Current!.RequirePlace(CityPlaces.Home).Position;
+        var o = new SceneObject("HomeCamera");
+        o.Transform.Position = home + new Vector3(22, 11, -26);
+        o.Transform.LookAt(home + new Vector3(2, 0, 0));
+        CityWorld.AddCamera(o, 50).Near = 0.5f;
     }
 
     /// <summary>A view of the whole town from high above its south-west corner, fog pushed far out.</summary>

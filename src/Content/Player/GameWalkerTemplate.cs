@@ -31,6 +31,8 @@ public static class GameWalkerTemplate
         follow.Walker = walker;
         walker.Camera = camera;
         AddSeatedPose(root);
+        var shadow = ContactShadow.Under(root.Transform, new Vector2(0.6f, 0.6f), root.Transform);
+        shadow.MaxHeight = 2;
         return root;
     }
 
