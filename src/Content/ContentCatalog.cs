@@ -8,6 +8,7 @@ public static class ContentCatalog
         DrivingBindings.Install(engine);
         DefaultGroundDetectionTemplate.Register(engine);
         SettingsAssets.Register(engine);
+        SettingsContent.Install(engine);
         SplashScene.Register(engine);
         EmptyScene.Register(engine);
         ShowroomScene.Register(engine);

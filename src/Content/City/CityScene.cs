@@ -22,14 +22,14 @@ public static class CityScene
 
         var canvas = UiFactory.Canvas(HudName, 5);
         var walking = Hint(canvas.Transform, "WalkingUi", "WASD walk   Mouse look   F at a car: drive   Esc pause");
-        var driving = Hint(canvas.Transform, "DrivingUi", "W/S drive   A/D steer   Space hand brake   C camera   R reset   F get out   Esc pause");
+        var driving = Hint(canvas.Transform, "DrivingUi", "W/S drive   A/D steer   Space hand brake   C camera   R reset   F get out   M route   Esc pause");
         driving.SetActive(false);
         var title = UiFactory.Image("Objective", canvas.Transform, new Vector2(0, 1), new Vector2(560, -60), new Vector2(1060, 70), new Color(0.05f, 0.08f, 0.12f, 0.6f), ImageShape.RoundedRectangle);
         title.CornerRadius = 20;
         UiFactory.Label(title.Transform, "Free drive: take the blue car in the driveway, the whole town is yours", 32, TextAnchor.MiddleCenter, new Color(1, 0.95f, 0.8f));
         var pausePanel = UiFactory.Image("PausePanel", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 300), new Color(0.05f, 0.08f, 0.12f, 0.85f), ImageShape.RoundedRectangle);
         pausePanel.CornerRadius = 30;
-        UiFactory.Label(pausePanel.Transform, "Paused\n\nEsc  resume        Q  quit", 48);
+        UiFactory.Label(pausePanel.Transform, "Paused\n\nEsc  resume     S  settings     Q  quit", 48);
         pausePanel.SceneObject.SetActive(false);
 
         var flow = new SceneObject("FreeDrive");
@@ -39,7 +39,10 @@ public static class CityScene
         controls.DrivingUi = driving;
         flow.AddComponent<DriveKeys>();
         flow.AddComponent<PlayerBodies>().Walker = walker;
-        flow.AddComponent<FreeDrivePause>().Panel = pausePanel.SceneObject;
+        var pause = flow.AddComponent<FreeDrivePause>();
+        pause.Panel = pausePanel.SceneObject;
+        pause.Settings = SettingsScreenTemplate.Build();
+        pause.Settings.OwnEscape = true;
         flow.AddComponent<CityViews>();
 
         var vehicles = new SceneObject("Vehicles");
@@ -74,6 +77,7 @@ public static class CityScene
         fallback.Transform.Position = home.Position + new Vector3(-30, 25, -40);
         fallback.Transform.LookAt(home.Position);
         CityWorld.AddCamera(fallback, -10);
+        CityDestinations.Add(model, flow, walker);
         CityTraffic.Add();
         var lot = model.RequirePlace(CityPlaces.ParkingLot);
         CityTraffic.AddPatrol(lot.Position + lot.Forward * 6, lot.Yaw);

@@ -39,6 +39,7 @@ public static class CityWorld
         var builder = new CityBuilder(root.Transform, model);
         builder.Build();
         CityBehaviours.Add(root, builder);
+        MinimapTemplate.Build(root.Transform);
         var l = CityLayout.LandHalf;
         FallOutRule.AddTo(root, model.Roads, new Vector2(-l, -l), new Vector2(l, l), model.LowestGround);
         LastStats = new CityStats(builder.Chunks, builder.Triangles, builder.BoxColliders, model.Roads.Segments.Count, model.Roads.Nodes.Count);

@@ -327,7 +327,7 @@ public partial class CameraController : InitializePlayer
         // 5. field of view
         if (MainCamera.IsAlive())
         {
-            float target = TargetFov(preset, speed, Car.IsAlive() && Car.InBoost, Car.IsAlive() ? Car.CurrentAcceleration : 0);
+            float target = TargetFov(preset, speed, Car.IsAlive() && Car.InBoost, Car.IsAlive() ? Car.CurrentAcceleration : 0) + GameOptions.FieldOfViewOffset;
             MainCamera.FieldOfView += (target - MainCamera.FieldOfView) * (preset.ChangeFovSpeed * dt).Clamp();
         }
 

@@ -121,6 +121,17 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         Engine.Input.ScreenSize = new Vector2(w.ScreenWidth, w.ScreenHeight);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = UserScreenshotPath(_gameName, _dataFolder, DateTime.Now);
+        if (PlatformServices.WindowRequests != _appliedWindowRequest) ApplyWindowRequest();
+    }
+
+    private int _appliedWindowRequest;
+
+    private void ApplyWindowRequest()
+    {
+        _appliedWindowRequest = PlatformServices.WindowRequests;
+        var (width, height, fullscreen) = PlatformServices.RequestedWindow;
+        if (fullscreen != Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        else if (!fullscreen && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)) Raylib.SetWindowSize(width, height);
     }
 
     private static void ToggleFullscreen()
