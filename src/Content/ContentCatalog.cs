@@ -27,6 +27,7 @@ public static class ContentCatalog
         RaceScene.Register(engine);
         GameFlowContent.Register(engine);
         CityScene.Register(engine);
+        CityDuskScene.Register(engine);
         CrashYardScene.Register(engine);
     }
 }

@@ -7,7 +7,7 @@ internal sealed class FreeDrivePause : Component
     public Korvex.SettingsScreen? Settings;
     private float _before = 1;
 
-    public bool Paused => Panel && Panel!.ActiveSelf;
+    public bool Paused => Panel.IsAlive() && Panel.ActiveSelf;
 
     protected override void OnUpdate()
     {
@@ -25,12 +25,12 @@ internal sealed class FreeDrivePause : Component
     {
         _before = Time.TimeScale > 0 ? Time.TimeScale : 1;
         Time.TimeScale = 0;
-        if (Panel) Panel!.SetActive(true);
+        if (Panel.IsAlive()) Panel.SetActive(true);
     }
 
     public void Resume()
     {
         Time.TimeScale = _before;
-        if (Panel) Panel!.SetActive(false);
+        if (Panel.IsAlive()) Panel.SetActive(false);
     }
 }

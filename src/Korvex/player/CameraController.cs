@@ -130,11 +130,11 @@ public partial class CameraController : InitializePlayer
     internal static Camera? FindOrCreateCamera(Transform? parent)
     {
         var camera = Camera.Main;
-        if (camera) return Carried(camera!, parent);
+        if (camera.IsAlive()) return Carried(camera, parent);
         foreach (var tagged in SceneObject.FindAllWithTag(CameraTag, includeInactive: true))
         {
             camera = tagged.GetComponent<Camera>();
-            if (camera) return Carried(camera!, parent);
+            if (camera.IsAlive()) return Carried(camera, parent);
         }
         var template = B.ResourcesSettings.OrlanMainCamera;
         if (template == null) return null;
