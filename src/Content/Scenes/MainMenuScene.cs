@@ -35,6 +35,7 @@ internal static class MainMenuScene
         y -= 96;
         MenuStyle.Button("Privacy", s, new Vector2(0.5f, 1), new Vector2(-128, y), new Vector2(244, 80), "PRIVACY", menu.privacy, fontSize: 30);
         var settings = SettingsScreenTemplate.Build();
+        new SceneObject("MenuMusic").AddComponent<MenuMusic>();
         MenuStyle.Button("SettingsButton", s, new Vector2(0.5f, 1), new Vector2(0, y - 96), new Vector2(500, 80), "SETTINGS", settings.Open, fontSize: 32);
 
         var coins = MenuStyle.CoinBadge(t, new Vector2(-24, -150));

@@ -96,3 +96,28 @@ public sealed class SettingsTests : IDisposable
         Assert.Throws<ArgumentException>(() => KeyBindings.Bind(p, Binding("Lights"), Key.JoystickButton1));
     }
 }
+
+[Collection("Engine")]
+public sealed class MenuSoundTests
+{
+    [Fact]
+    public void TheMenuMusicLoopsAtTheMusicShareAndMenuButtonsClick()
+    {
+        using var e = TestEngine.Create();
+        e.Scenes.LoadNow("MainMenu");
+        e.RunFrames(3);
+        var music = SceneObject.Find("MenuMusic")!.GetComponent<AudioSource>()!;
+        Assert.True(music.IsPlaying && music.Loop);
+        Assert.Equal(0.7f, music.Volume, 3);
+        GameOptions.MusicVolume.Write(e.Preferences, 3);
+        GameOptions.ApplyAll(e);
+        Assert.Equal(0.3f, music.Volume, 3);
+        GameOptions.EffectsVolume.Write(e.Preferences, 5); // the mix at half: the music's share doubles to stay at 30 % overall
+        GameOptions.ApplyAll(e);
+        Assert.Equal(0.6f, music.Volume, 3);
+
+        SceneObject.Find("Canvas/Menu/SettingsButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(SceneObject.Find("UiSounds")!.GetComponent<AudioSource>()!.IsPlaying, "no click");
+        Assert.True(SceneObject.FindObjectOfType<SettingsScreen>()!.IsOpen);
+    }
+}
