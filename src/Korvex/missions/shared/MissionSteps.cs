@@ -24,6 +24,9 @@ public static class MissionSteps
         if (o && marker != null) o!.Transform.SetPositionAndRotation(marker.Position, marker.Rotation);
     }
 
+    /// <summary>Tells the objective line a task without a message panel.</summary>
+    public static void Tell(string message) => Told?.Invoke(message);
+
     /// <summary>Shows the panel, then sets its text.</summary>
     public static void Say(SceneObject? panel, Text? text, string message)
     {
