@@ -3,7 +3,7 @@ using Korvex;
 namespace Content;
 
 /// <summary>
-/// The minimap in the top-left corner, under the pause button's row: a dark rounded frame with an
+/// The minimap in the top-left corner, under the pause button and the level badge: a dark rounded frame with an
 /// accent rim, the map's shapes clipped to it, the player's arrow, and an edge arrow with the
 /// distance for a target outside the frame.
 /// </summary>
@@ -20,7 +20,7 @@ internal static class MinimapTemplate
         root.AddComponent<Canvas>().SortOrder = 9;
 
         var anchor = new Vector2(0, 1);
-        var frame = UiFactory.Rect("Frame", root.Transform, anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(30 + Size / 2, -160 - Size / 2), new Vector2(Size, Size));
+        var frame = UiFactory.Rect("Frame", root.Transform, anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(30 + Size / 2, -215 - Size / 2), new Vector2(Size, Size));
         var rim = Art("Rim", frame.Transform, Size + 8, HudStyle.Accent.WithAlpha(0.55f), ImageShape.RoundedRectangle);
         rim.CornerRadius = Corner + 4;
         var face = Art("Face", frame.Transform, Size, new Color(0.07f, 0.09f, 0.11f, 0.82f), ImageShape.RoundedRectangle);

@@ -20,7 +20,11 @@ public sealed class Level7point : PaintGarage
 
     public override IReadOnlyDictionary<string, Color> Colours => Table;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        instance = this;
+    }
 
     protected override void OnStart()
     {

@@ -1,3 +1,5 @@
+using Korvex;
+
 /// <summary>Spins a coin in place: degrees per second around x, y and z, on its own or the world's axes.</summary>
 public sealed class COINSROTATION : Component
 {
@@ -5,6 +7,8 @@ public sealed class COINSROTATION : Component
 
     public Vector3 rotation;
     public Space space = Space.Self;
+
+    protected override void OnCreate() => MinimapMarker.Mark(SceneObject, MinimapMarkerKind.Coin);
 
     protected override void OnUpdate()
     {

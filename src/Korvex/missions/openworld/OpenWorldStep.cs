@@ -1,3 +1,5 @@
+using Korvex;
+
 /// <summary>
 /// What the tour points and gift boxes share: the player's tag test, showing and hiding what may be
 /// unset, placing at a marker, and the open world's controller.
@@ -6,6 +8,9 @@ public abstract class OpenWorldStep : Component
 {
     /// <summary>True for a collider of the player: its own object carries the tag.</summary>
     public static bool IsPlayer(Collider other) => other.SceneObject.CompareTag("Player");
+
+    // On the minimap while shown: gift boxes near the player, the tour's points with the route.
+    protected override void OnCreate() => MinimapMarker.Mark(SceneObject, this is GiftOffer ? MinimapMarkerKind.GiftBox : MinimapMarkerKind.TourPoint);
 
     protected static void Set(SceneObject? o, bool shown)
     {
