@@ -48,7 +48,27 @@ internal static class MinimapTemplate
         edge.SceneObject.SetActive(false);
         plate.SceneObject.SetActive(false);
         minimap.Caption = HudStyle.Label("Caption", frame.Transform, new Vector2(0, -Size / 2 - 26), new Vector2(Size + 60, 36), "", 22, HudStyle.Ink);
+        BuildScreenEdge(root, minimap);
         return minimap;
+    }
+
+    /// <summary>The screen-edge arrow for a target out of view, centred on the canvas.</summary>
+    private static void BuildScreenEdge(SceneObject root, Minimap minimap)
+    {
+        var layer = UiFactory.Fill("ScreenEdge", root.Transform);
+        var edge = layer.SceneObject.AddComponent<ScreenEdgeArrow>();
+        edge.Map = minimap;
+        edge.Canvas = root.GetComponent<Canvas>();
+        var arrow = HudStyle.Pivot("Arrow", layer.Transform, Vector2.Zero);
+        HudStyle.Art("Outline", arrow, Vector2.Zero, new Vector2(64, 56), new Color(0.02f, 0.03f, 0.05f, 0.85f), ImageShape.Triangle);
+        HudStyle.Art("Fill", arrow, new Vector2(0, 2), new Vector2(50, 42), Minimap.ObjectiveColor, ImageShape.Triangle);
+        edge.Arrow = arrow;
+        var plate = HudStyle.Art("DistancePlate", layer.Transform, Vector2.Zero, new Vector2(150, 46), new Color(0.02f, 0.03f, 0.05f, 0.75f), ImageShape.RoundedRectangle);
+        plate.CornerRadius = 18;
+        edge.Plate = plate.RectTransform;
+        edge.Distance = HudStyle.Label("Distance", plate.Transform, Vector2.Zero, new Vector2(150, 46), "", 32, Color.White, HudStyle.Bold);
+        arrow.SceneObject.SetActive(false);
+        plate.SceneObject.SetActive(false);
     }
 
     private static Image Art(string name, Transform parent, float size, Color color, ImageShape shape)

@@ -25,7 +25,7 @@ public sealed class MinimapTests
         destinations.Next();
         destinations.Next(); // the paint garage, out of the frame from home
         e.RunFrames(2);
-        Assert.Equal("Route: Paint garage   (M next)", map.Caption.Value);
+        Assert.Equal("Route: Paint garage  (M)", map.Caption.Value);
         Assert.True(map.Route.Points.Count >= 2);
         var garage = CityRoot.Current!.RequirePlace(CityPlaces.PaintGarage).Position;
         var kerb = CityRoot.Current.Roads.NearestRoadPoint(garage)!.Value.Position;

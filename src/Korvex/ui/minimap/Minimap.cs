@@ -320,6 +320,13 @@ public sealed class Minimap : Component
         }
     }
 
+    /// <summary>The distance to a marker as the edge arrows show it: along the route when it leads there.</summary>
+    public string DistanceTo(MinimapMarker target)
+    {
+        float metres = target == MinimapMarker.RouteTarget() && _route.Points.Count >= 2 ? _route.RemainingLength : (target.Position - _centre).ZeroY().Length();
+        return DistanceText(metres);
+    }
+
     private void SetEdge(bool shown)
     {
         if (EdgeArrow != null && EdgeArrow!.SceneObject.ActiveSelf != shown) EdgeArrow.SceneObject.SetActive(shown);

@@ -36,6 +36,6 @@ public sealed class MinimapDestinations : Component
         for (int i = 0; i < Places.Count; i++)
             if (Places[i].IsAlive()) Places[i].Kind = i == _chosen ? MinimapMarkerKind.Objective : MinimapMarkerKind.Place;
         if (Caption.IsAlive())
-            Caption!.Value = _chosen >= 0 && Places[_chosen].IsAlive() ? "Route: " + Places[_chosen].Label + "   (M next)" : "M  pick a place on the map";
+            Caption!.Value = _chosen >= 0 && Places[_chosen].IsAlive() ? "Route: " + Places[_chosen].Label + "  (M)" : "M  pick a place on the map";
     }
 }
