@@ -34,14 +34,14 @@ public sealed class ContactShadow : Component
     {
         if (Body == null || !Body.SceneObject.ActiveInHierarchy)
         {
-            if (_renderer) _renderer!.Enabled = false;
+            if (_renderer.IsAlive()) _renderer.Enabled = false;
             return;
         }
         _body ??= Body.SceneObject.GetComponent<RigidBody>();
         var from = Body.Position + Vector3.UnitY * 0.5f;
         // The body's own colliders are skipped: the ray starts inside a car.
         bool ground = Physics.Raycast(from, -Vector3.UnitY, out var hit, MaxHeight + 0.5f, GroundMask, QueryTriggers.Ignore, _body);
-        if (_renderer) _renderer!.Enabled = ground;
+        if (_renderer.IsAlive()) _renderer.Enabled = ground;
         if (!ground) return;
         float height = MathF.Max(0, Body.Position.Y - hit.Point.Y);
         // Fainter and wider as the body rises off the ground.
