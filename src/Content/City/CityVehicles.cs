@@ -55,9 +55,12 @@ public static class CityVehicles
         body.Name = "Vehicle";
         var car = body.GetComponent<CarController>()!;
         var material = Repaint(body, name, paint);
-        // Mission markers and coins answer to the player's tag on whatever the player drives into them.
+        // Mission markers and coins answer to the player's tag on whatever the player drives into them:
+        // on one collider only (the largest), so a vehicle reaching a marker enters it once.
+        Collider? hull = null;
         foreach (var c in body.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (!c.IsTrigger) c.SceneObject.Tag = "Player";
+            if (!c.IsTrigger && c is not MeshCollider && (hull == null || Volume(c) > Volume(hull))) hull = c;
+        if (hull != null) hull.SceneObject.Tag = "Player";
         body.AddComponent<ComesBackAtRest>();
         car.CarControl = ParkedControl.Instance;
         // The patch reaches a little past the body: a car's, or a bike's narrow one.
@@ -146,6 +149,12 @@ public static class CityVehicles
         pickup.Drivebtn = drive.SceneObject;
         pickup.Exitbtn = exitButton.SceneObject;
         return pickup;
+    }
+
+    private static float Volume(Collider c)
+    {
+        var size = c.Bounds.Size;
+        return size.X * size.Y * size.Z;
     }
 
     private static Material? Repaint(SceneObject car, string name, Color color)
