@@ -26,6 +26,7 @@ public static class ContentCatalog
         RaceScene.Register(engine);
         GameFlowContent.Register(engine);
         CityScene.Register(engine);
+        OpenWorldScene.Register(engine);
         CrashYardScene.Register(engine);
     }
 }

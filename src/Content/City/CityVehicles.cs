@@ -55,9 +55,12 @@ public static class CityVehicles
         body.Name = "Vehicle";
         var car = body.GetComponent<CarController>()!;
         var material = Repaint(body, name, paint);
-        // Mission markers and coins answer to the player's tag on whatever the player drives into them.
-        foreach (var c in body.GetComponentsInChildren<Collider>(includeInactive: true))
-            if (!c.IsTrigger) c.SceneObject.Tag = "Player";
+        // Mission markers, coins and gift boxes answer to the player's tag on whatever the player drives
+        // into them: on one collider only (the largest box), so an entry fires once, not once per part.
+        BoxCollider? main = null;
+        foreach (var c in body.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+            if (!c.IsTrigger && (main == null || Volume(c) > Volume(main))) main = c;
+        if (main != null) main.SceneObject.Tag = "Player";
         body.AddComponent<ComesBackAtRest>();
         car.CarControl = ParkedControl.Instance;
 
@@ -145,6 +148,8 @@ public static class CityVehicles
         pickup.Exitbtn = exitButton.SceneObject;
         return pickup;
     }
+
+    private static float Volume(BoxCollider c) => c.Size.X * c.Size.Y * c.Size.Z * c.Transform.LossyScale.X * c.Transform.LossyScale.Y * c.Transform.LossyScale.Z;
 
     private static Material? Repaint(SceneObject car, string name, Color color)
     {
