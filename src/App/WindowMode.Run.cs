@@ -50,6 +50,8 @@ public static partial class WindowMode
             var json = stats.ToJson(engine);
             json["drawCalls"] = window.DrawCalls;
             json["staticBatches"] = window.StaticBatchCount;
+            json["meshPartsStatic"] = window.StaticMeshParts;
+            json["meshPartsDynamic"] = window.DynamicMeshParts;
             StateDump.Write(json, opts.StatsPath);
         }
         if (opts.ScreenshotPath != null && window.LastScreenshot == null) return 1;

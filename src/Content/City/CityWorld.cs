@@ -11,16 +11,20 @@ public static class CityWorld
 {
     public const string RootName = "City";
     /// <summary>Where fog hides the far plane: the cameras in the city draw no further than this.</summary>
-    public const float DrawDistance = 420;
+    public const float DrawDistance = 320;
 
     /// <summary>What the last build made, for the cost figures and the tests.</summary>
     public static CityStats LastStats { get; private set; }
 
-    /// <summary>Builds the city under <paramref name="parent"/> (or at the scene's root) and returns its model.</summary>
-    public static CityModel Build(SceneObject? parent = null)
+    /// <summary>
+    /// Builds the city under <paramref name="parent"/> (or at the scene's root) and returns its model;
+    /// with <paramref name="lighting"/> it also sets the day's sun, sky and fog.
+    /// </summary>
+    public static CityModel Build(SceneObject? parent = null, bool lighting = true)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var model = CityLayout.Build();
-        Lighting();
+        if (lighting) Lighting();
         if (!GroundDetection.Instance) DefaultGroundDetectionTemplate.Build();
 
         var root = new SceneObject(RootName, parent?.Transform);
@@ -35,10 +39,12 @@ public static class CityWorld
         var builder = new CityBuilder(root.Transform, model);
         builder.Build();
         CityBehaviours.Add(root, builder);
+        MinimapTemplate.Build(root.Transform);
         var l = CityLayout.LandHalf;
         FallOutRule.AddTo(root, model.Roads, new Vector2(-l, -l), new Vector2(l, l), model.LowestGround);
         LastStats = new CityStats(builder.Chunks, builder.Triangles, builder.BoxColliders, model.Roads.Segments.Count, model.Roads.Nodes.Count);
-        Log.Info("City built: {0} chunks, {1} static triangles, {2} box colliders, {3} road segments", LastStats.Chunks, LastStats.Triangles, LastStats.BoxColliders, LastStats.Segments);
+        Log.Info("City built in {0:0} ms: {1} chunks, {2} static triangles, {3} box colliders, {4} road segments",
+            System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, LastStats.Chunks, LastStats.Triangles, LastStats.BoxColliders, LastStats.Segments);
         return model;
     }
 
@@ -55,7 +61,7 @@ public static class CityWorld
         RenderSettings.SkyHorizonColor = new Color(0.80f, 0.86f, 0.92f);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Color(0.78f, 0.84f, 0.90f);
-        RenderSettings.FogStartDistance = 140;
+        RenderSettings.FogStartDistance = 110;
         RenderSettings.FogEndDistance = DrawDistance - 20;
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Mathx.LookRotation(sunDirection, Vector3.UnitZ);

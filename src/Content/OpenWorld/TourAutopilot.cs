@@ -42,10 +42,10 @@ internal sealed class TourAutopilot : Component, ICarControl
     /// <summary>Presses the drive button that is up for the vehicle the walker stands beside.</summary>
     public void TakeVehicle() => _steps.Enqueue(() =>
     {
-        var walker = OpenWorld.instance ? OpenWorld.instance!.Player : null;
+        var walker = OpenWorld.instance.IsAlive() ? OpenWorld.instance.Player : null;
         if (!walker || !walker!.ActiveInHierarchy) return false;
         foreach (var pickup in VehiclePickup.All)
-            if (pickup.Drivebtn && pickup.Drivebtn!.ActiveInHierarchy && (pickup.Transform.Position - walker.Transform.Position).ZeroY().Length() < 4)
+            if (pickup.Drivebtn.IsAlive() && pickup.Drivebtn.ActiveInHierarchy && (pickup.Transform.Position - walker.Transform.Position).ZeroY().Length() < 4)
             {
                 pickup.Drivebtn.GetComponent<Button>()!.OnClick.Invoke();
                 return true;
@@ -56,7 +56,7 @@ internal sealed class TourAutopilot : Component, ICarControl
     /// <summary>Stands the walker at the door of the nearest parked car (not a bike) that is shown, where its drive button comes up.</summary>
     public void StandByNearestCar() => _steps.Enqueue(() =>
     {
-        var walker = OpenWorld.instance ? OpenWorld.instance!.Player : null;
+        var walker = OpenWorld.instance.IsAlive() ? OpenWorld.instance.Player : null;
         if (!walker || !walker!.ActiveInHierarchy) return false;
         VehiclePickup? best = null;
         float bestDistance = float.MaxValue;
@@ -82,7 +82,7 @@ internal sealed class TourAutopilot : Component, ICarControl
     public void ClaimGift() => _steps.Enqueue(() =>
     {
         foreach (var g in Gifts)
-            if (g && g.Panal && g.Panal!.ActiveInHierarchy) { g.Claim(); return true; }
+            if (g.IsAlive() && g.Panal.IsAlive() && g.Panal.ActiveInHierarchy) { g.Claim(); return true; }
         return false;
     });
 
@@ -133,7 +133,7 @@ internal sealed class TourAutopilot : Component, ICarControl
     private bool PlanGift()
     {
         var at = _car!.Transform.Position;
-        var box = Gifts.Where(g => g && g.Giftbox && g.Giftbox!.ActiveInHierarchy && g.Box && !g.Box!.Enabled)
+        var box = Gifts.Where(g => g.IsAlive() && g.Giftbox.IsAlive() && g.Giftbox.ActiveInHierarchy && g.Box.IsAlive() && !g.Box.Enabled)
             .OrderBy(g => (g.Transform.Position - at).Length()).FirstOrDefault();
         if (box == null) { Log.Error("TourAutopilot: no closed gift box"); return false; }
         _legs.Enqueue((false, box.Transform.Position));
@@ -146,7 +146,7 @@ internal sealed class TourAutopilot : Component, ICarControl
     {
         Release();
         var driven = PlayerBodies.ShownDriver();
-        _car = driven ? driven!.GetComponent<CarController>() : null;
+        _car = driven.IsAlive() ? driven.GetComponent<CarController>() : null;
         if (_car == null) return false;
         _seat = _car.Transform.Parent?.SceneObject.GetComponentInChildren<DriverSeat>();
         _route = _car.GetComponent<RouteDriver>();

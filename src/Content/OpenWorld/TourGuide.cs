@@ -31,7 +31,7 @@ internal sealed class TourGuide : Component
     {
         var driven = PlayerBodies.ShownDriver();
         if (driven != null) return driven.Transform.Position;
-        var walker = OpenWorld.instance ? OpenWorld.instance!.Player : null;
-        return walker ? walker!.Transform.Position : Vector3.Zero;
+        var walker = OpenWorld.instance.IsAlive() ? OpenWorld.instance.Player : null;
+        return walker.IsAlive() ? walker.Transform.Position : Vector3.Zero;
     }
 }

@@ -13,7 +13,6 @@ internal static class GamePlayScene
 
     private static void Build()
     {
-        StreetKit.Dusk();
         DefaultGroundDetectionTemplate.Build();
         new SceneObject("GameManagar").AddComponent<GameManagar>();
         var controllerObject = new SceneObject("GameController");
@@ -22,12 +21,12 @@ internal static class GamePlayScene
 
         // A low-priority view of the street, so no moment is a blank screen.
         var fallback = new SceneObject("Fallback Camera");
-        fallback.Transform.Position = new Vector3(-8, 6, -22);
-        fallback.Transform.LookAt(new Vector3(0, 1, 10));
-        fallback.AddComponent<Camera>().Depth = -100;
+        fallback.Transform.Position = new Vector3(-8, 60, -22);
+        fallback.Transform.LookAt(new Vector3(0, 1, 200));
+        CityWorld.AddCamera(fallback, -100);
 
         var env = new SceneObject("env");
-        GameWorld.BuildEnv(env);
+        var city = GameWorld.BuildEnv(env);
         game.env = env;
 
         // The in-level interface.
@@ -37,33 +36,54 @@ internal static class GamePlayScene
         pauseButton.GetComponent<Image>()!.CornerRadius = 55;
         MenuStyle.Label("PauseHint", c, new Vector2(0, 1), new Vector2(240, -90), new Vector2(200, 60), "Esc", 30, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft, bold: true);
         game.Cointxt = MenuStyle.CoinBadge(c, new Vector2(-24, -150));
-        var taskPanel = MenuStyle.Panel("Task", c, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(1000, 90), MenuStyle.PanelColor, 45);
+        // The task message, wide enough for the longest task on one line, and the objective line under it.
+        var taskPanel = MenuStyle.Panel("Task", c, new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(1240, 96), MenuStyle.PanelColor, 45);
         taskPanel.RaycastTarget = false;
-        var task = MenuStyle.Label("Text", taskPanel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 80), "", 34, Color.White, TextAnchor.MiddleCenter, bold: true);
+        var task = MenuStyle.Label("Text", taskPanel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 84), "", 40, Color.White, TextAnchor.MiddleCenter, bold: true);
+        taskPanel.SceneObject.SetActive(false);
+        var objective = MenuStyle.Panel("Objective", c, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(900, 56), new Color(0.06f, 0.07f, 0.11f, 0.6f), 26);
+        objective.RaycastTarget = false;
+        var objectiveText = MenuStyle.Label("Text", objective.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 50), "", 28, MenuStyle.Gold, TextAnchor.MiddleCenter, bold: true);
+        objective.SceneObject.SetActive(false);
+        var line = canvas.SceneObject.AddComponent<ObjectiveLine>();
+        line.Panel = taskPanel.SceneObject;
+        line.Line = objective.SceneObject;
+        line.Text = objectiveText;
         game.canvas = canvas.SceneObject;
         canvas.SceneObject.AddComponent<CoinCounter>().Game = game;
 
         // The on-foot controls and the driving controls (the driving HUD fills the latter).
         var playerUi = MenuStyle.Canvas("PlayerUi", 5);
-        MenuStyle.Hints(playerUi.Transform, "WASD / arrows  walk    \u2022    mouse  look    \u2022    F  get in    \u2022    Esc  pause");
+        MenuStyle.Hints(playerUi.Transform, "WASD / arrows  walk    \u2022    mouse  look    \u2022    F  get in    \u2022    Enter  continue    \u2022    Esc  pause");
         game.PlayerUi = playerUi.SceneObject;
         var carControls = MenuStyle.Canvas("CarController", 5);
         carControls.SceneObject.SetActive(false);
         game.CarController = carControls.SceneObject;
 
-        var levelRoot = new SceneObject("Level");
-        for (int k = 0; k < GameLevels.Count; k++)
-        {
-            var root = new SceneObject("Level " + (k + 1), levelRoot.Transform);
-            root.SetActive(false);
-            GameLevels.Build(root, k, task);
-            game.Levels.Add(new Level_Attributes { LevelObject = root });
-        }
-        game.Level = levelRoot;
-
         var player = Resources.Template(GameWalkerTemplate.Name)!.Instantiate(GameWorld.PlayerStart, Quaternion.Identity);
         player.Name = "Player";
         game.Player = player;
+        var keys = controllerObject.AddComponent<MenuKeys>();
+        controllerObject.AddComponent<DriveKeys>();
+        controllerObject.AddComponent<PlayerBodies>().Walker = player;
+
+        // The levels' own buttons (drive, exit, continue, colours) over the in-level interface.
+        var missionUi = MenuStyle.Canvas("MissionUi", 12);
+        var levelRoot = new SceneObject("Level");
+        for (int k = 0; k < MissionLevels.Count; k++)
+        {
+            // Built shown, so every vehicle sets itself up whole, then hidden until the level is chosen.
+            var root = new SceneObject("Level " + (k + 1), levelRoot.Transform);
+            var kit = new MissionKit
+            {
+                City = city, Root = root, Walker = player, TaskPanel = taskPanel.SceneObject, TaskText = task, Ui = missionUi.Transform,
+                Env = env, Keys = keys, Pause = game.pause, Game = game,
+            };
+            MissionLevels.Build(kit, k);
+            root.SetActive(false);
+            game.Levels.Add(new Level_Attributes { LevelObject = root });
+        }
+        game.Level = levelRoot;
 
         // The panels, over the in-level interface.
         var panels = MenuStyle.Canvas("Panels", 100);
@@ -79,12 +99,17 @@ internal static class GamePlayScene
         IntroFilm.Build(video, game.Video1);
         game.Video = video;
 
-        var keys = controllerObject.AddComponent<MenuKeys>();
-        keys.Roots.Add(canvas.SceneObject);
+        // Panels first, topmost first; the levels' own panels were listed as they were built, so they come last.
+        // The in-level interface is no key root: Space is the hand brake there, not a button press.
         keys.Roots.Add(video);
+        var levelPanels = keys.Panels.ToList();
+        keys.Panels.Clear();
+        var settings = SettingsScreenTemplate.Build();
+        keys.Panels.Add((settings.SceneObject, settings.Close));
         keys.Panels.Add((loading, null));
         keys.Panels.Add((game.Completepanal, null));
         keys.Panels.Add((game.PausePanal, game.Resume));
+        keys.Panels.AddRange(levelPanels);
         keys.Escape = () => { if (game.InIntro) game.Video1(); else if (canvas.SceneObject.ActiveInHierarchy) game.pause(); };
     }
 
@@ -107,12 +132,13 @@ internal static class GamePlayScene
 
     private static SceneObject PausePanel(Transform parent, GameController game, LoadingBar bar)
     {
-        var panel = Modal(parent, "PausePanal", "PAUSED", MenuStyle.Accent, out var box, 760);
+        var panel = Modal(parent, "PausePanal", "PAUSED", MenuStyle.Accent, out var box, 860);
         float y = -220;
         MenuStyle.Button("Resume", box, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(520, 104), "RESUME", game.Resume, primary: true, fontSize: 46);
         MenuStyle.Button("Restart", box, new Vector2(0.5f, 1), new Vector2(0, y - 120), new Vector2(520, 90), "RESTART LEVEL", game.restart, fontSize: 38);
         MenuStyle.Button("FreeCoins", box, new Vector2(0.5f, 1), new Vector2(0, y - 225), new Vector2(520, 90), "FREE COINS  +1000", game.FreeCoins, color: new Color(0.14f, 0.5f, 0.42f, 0.95f), fontSize: 36);
         MenuStyle.Button("Home", box, new Vector2(0.5f, 1), new Vector2(0, y - 330), new Vector2(520, 90), "MAIN MENU", () => { bar.Seconds = GameController.HomeWait; game.Home(); }, fontSize: 38);
+        MenuStyle.Button("Settings", box, new Vector2(0.5f, 1), new Vector2(0, y - 435), new Vector2(520, 90), "SETTINGS", () => SettingsScreenTemplate.Find()?.Open(), fontSize: 38);
         MenuStyle.Label("Hint", box, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(700, 40), "Esc resumes", 28, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
         return panel;
     }

@@ -13,6 +13,7 @@ internal static class SandboxDuskScene
         SandboxScene.Build();
         SandboxPlayer.AddGameController();
         Evening();
+        PackageMenuTemplate.Add(CursorLockMode.None);
     });
 
     /// <summary>Turns the scene's daylight into late dusk.</summary>

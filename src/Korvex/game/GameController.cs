@@ -2,7 +2,7 @@
 /// The level scene's controller: shows the chosen level (after the intro film before the first),
 /// and carries the pause, resume, restart, home, next and free-coins actions of its panels.
 /// </summary>
-public class GameController : Component
+public class GameController : Component, IPickupControls
 {
     public const float IntroSeconds = 31f;
     public const float NextWait = 2f;
@@ -34,7 +34,16 @@ public class GameController : Component
     /// <summary>True while the intro film runs.</summary>
     public bool InIntro => ShownLevel == 0 && !_introOver && Video != null && Video.ActiveSelf;
 
-    protected override void OnCreate() => instance = this;
+    // The pickups of the levels reach the character and both control sets through this.
+    SceneObject? IPickupControls.Player => Player;
+    SceneObject? IPickupControls.PlayerUi => PlayerUi;
+    SceneObject? IPickupControls.CarController => CarController;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        PickupControls.RegisterLevel(this);
+    }
 
     protected override void OnStart()
     {

@@ -39,7 +39,7 @@ public sealed class GameFlowScriptTests
             string last = "Splash";
             int gamePlays = 0, selections = 0, framesInScene = 0;
             var ads = e.GetSystem<AdService>()!;
-            while (ScriptPlayer.RunClock(e) < 47)
+            while (ScriptPlayer.RunClock(e) < 54)
             {
                 player.ApplyDue(e);
                 e.RunFrame(FlowFixture.Dt);
@@ -85,24 +85,25 @@ public sealed class GameFlowScriptTests
             Assert.Equal(true, notes["intro"]);
             Assert.Equal(0, notes["shown"]);
             Assert.InRange((double)notes["introEnded"] - entered[4].Run, 3.0 - FlowFixture.Dt, 3.0 + 2 * FlowFixture.Dt);
-            Assert.InRange((double)notes["complete"], 25.0, 25.2);
+            // The walker at level 1's point at 25 s; its cutscene ends with the panel 7 s of game time later.
+            Assert.InRange((double)notes["complete"], 32.0, 32.2);
 
             // Back at the selection after Next: button 1 open, progress stored.
             Assert.Equal("ooxxxxxxxx", notes["buttons"]);
             Assert.Equal((2, 1, 500), notes["prefs"]);
 
-            // Paused from 35 to 37: no game time passes and no advert shows; after Resume the countdown
+            // Paused from 42 to 44: no game time passes and no advert shows; after Resume the countdown
             // goes on and its interstitial comes 1.2 s of game time later.
-            var paused = frames.Where(f => f.Run > 35.1 && f.Run < 37).ToList();
+            var paused = frames.Where(f => f.Run > 42.1 && f.Run < 44).ToList();
             Assert.All(paused, f => Assert.Equal(0f, f.TimeScale));
             Assert.Equal(paused[0].Game, paused[^1].Game);
             Assert.DoesNotContain(paused, f => f.Advert);
-            var firstAdAfterResume = frames.First(f => f.Run > 37 && f.Advert);
+            var firstAdAfterResume = frames.First(f => f.Run > 44 && f.Advert);
             // (the frame of the click itself still ran at time scale 0)
-            Assert.InRange(firstAdAfterResume.Run - 37, 1.2, 1.2 + 4 * FlowFixture.Dt);
+            Assert.InRange(firstAdAfterResume.Run - 44, 1.2, 1.2 + 4 * FlowFixture.Dt);
 
-            // Home at 41 reaches the main menu after 3 s of game time (the advert in between stands still).
-            var home = frames.First(f => f.Run >= 41);
+            // Home at 48 reaches the main menu after 3 s of game time (the advert in between stands still).
+            var home = frames.First(f => f.Run >= 48);
             Assert.InRange(entered[7].Game - home.Game, 3.0 - FlowFixture.Dt, 3.0 + 2 * FlowFixture.Dt);
 
             e.Preferences.FlushIfDirty();

@@ -26,7 +26,8 @@ public sealed class LevelPlayTests
         Assert.InRange(e.Time.TimeSinceSceneLoad, 31 - Dt, 31 + 2 * Dt);
         Assert.All(new[] { game.env, game.PlayerUi, game.canvas, game.Level, game.Player }, o => Assert.True(o!.ActiveSelf));
         e.RunFrame(Dt);
-        Assert.StartsWith("MISSION 1", e.FindByPath("canvas/Task/Text")!.GetComponent<Text>()!.Value);
+        Assert.Equal(global::Level1point.Task, e.FindByPath("canvas/Task/Text")!.GetComponent<Text>()!.Value);
+        Assert.True(e.FindByPath("canvas/Task")!.ActiveSelf);
     }
 
     [Fact]
@@ -83,9 +84,9 @@ public sealed class LevelPlayTests
     [Fact]
     public void ReachingTheMarkerShowsTheCompletePanelAndNextCountsOncePerPlay()
     {
-        var (e, game) = Level(2, unlock: 6);
+        var (e, game) = Level(5, unlock: 6);
         using var _ = e;
-        var marker = game.Levels[2].LevelObject!.Transform.Find("Marker")!;
+        var marker = game.Levels[5].LevelObject!.Transform.Find("Point2")!;
         game.Player!.Transform.Position = marker.Position + new Vector3(0, 1, 0);
         e.RunSeconds(0.2f, Dt);
         Assert.True(game.Completepanal!.ActiveSelf);
@@ -96,7 +97,7 @@ public sealed class LevelPlayTests
         // A re-shown panel or a second click adds nothing more.
         game.Completepanal.SetActive(true);
         game.Next();
-        Assert.Equal((7, 3, 500), (GameManagar.instance.UnlockLevel, GameManagar.instance.SelectedLevel, GameManagar.instance.TotalEarning));
+        Assert.Equal((7, 6, 500), (GameManagar.instance.UnlockLevel, GameManagar.instance.SelectedLevel, GameManagar.instance.TotalEarning));
     }
 
     [Fact]

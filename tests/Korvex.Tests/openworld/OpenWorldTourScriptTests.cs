@@ -32,6 +32,8 @@ public sealed class OpenWorldTourScriptTests
     public void TheTourRunsFromTheStartThroughEveryPointToTheAirport()
     {
         using var e = TestEngine.Create();
+        // Empty streets (the patrol car still waits at the parking lot): the tour's pace is the driving's own.
+        e.Preferences.SetInt(Content.CityTraffic.CountKey, 0);
         e.Scenes.LoadNow("OpenWorld");
         var player = new ScriptPlayer(ScriptReader.Read(ScriptPath()));
         var walker = SceneObject.Find("Player")!;
@@ -69,7 +71,7 @@ public sealed class OpenWorldTourScriptTests
         foreach (var d in drivers) _out.WriteLine($"{d.At:0.0} drives {d.Vehicle}");
         foreach (var err in e.Log.Errors) _out.WriteLine(err.ToString());
         var last = SceneObject.Find("Vehicles/GreenCar/Vehicle")!.Transform;
-        _out.WriteLine($"bike1 at {last.Position} up {last.Up} t {run:0}");
+        _out.WriteLine($"the green car ends at {last.Position}, run clock {run:0} s");
 
         Assert.Empty(e.Log.Errors);
         Assert.Equal(0, e.ExceptionCount);

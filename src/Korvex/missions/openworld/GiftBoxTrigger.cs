@@ -23,7 +23,7 @@ public sealed class GiftBoxTrigger : GiftOffer
         Set(Bike, false);
         Set(Bikeexit, false);
         Set(Panalcar, true);
-        if (Panaltxt) Panaltxt!.Value = HandOverText;
+        if (Panaltxt.IsAlive()) Panaltxt.Value = HandOverText;
         Invoke(nameof(Panalof), MessageSeconds);
         Set(Carui, false);
         var world = World;

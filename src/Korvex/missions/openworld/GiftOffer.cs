@@ -17,7 +17,7 @@ public abstract class GiftOffer : OpenWorldStep
     /// <summary>The box opens: its animation starts, and the panel comes after a second of game time.</summary>
     protected void Open()
     {
-        if (Box) Box!.Enabled = true;
+        if (Box.IsAlive()) Box.Enabled = true;
         Invoke(nameof(panal1), PanelDelay);
     }
 

@@ -22,7 +22,7 @@ public sealed class OpenAirportPoint : OpenWorldStep
         Set(Particle, false);
         GameManagar.instance.AddEarning(Reward);
         Set(Panal, true);
-        if (panaltxt) panaltxt!.Value = Message;
+        if (panaltxt.IsAlive()) panaltxt.Value = Message;
         Invoke(nameof(Off), MessageSeconds);
     }
 

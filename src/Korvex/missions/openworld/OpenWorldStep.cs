@@ -9,7 +9,7 @@ public abstract class OpenWorldStep : Component
 
     protected static void Set(SceneObject? o, bool shown)
     {
-        if (o) o!.SetActive(shown);
+        if (o.IsAlive()) o.SetActive(shown);
     }
 
     /// <summary>Puts an object at a marker's position and rotation.</summary>

@@ -27,7 +27,7 @@ public sealed class Openpoint2 : OpenWorldStep
         Place(world?.Player, Spawnpoint);
         Set(Exitbtn, false);
         Set(Panal, true);
-        if (panaltxt) panaltxt!.Value = Message;
+        if (panaltxt.IsAlive()) panaltxt.Value = Message;
         Invoke(nameof(panaloff), MessageSeconds);
         Set(Point3, true);
     }

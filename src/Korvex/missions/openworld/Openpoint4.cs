@@ -15,7 +15,7 @@ public sealed class Openpoint4 : OpenWorldStep
         Set(Point4, false);
         Set(GreenCar, true);
         Set(Panal, true);
-        if (panaltxt) panaltxt!.Value = Message;
+        if (panaltxt.IsAlive()) panaltxt.Value = Message;
         Invoke(nameof(panaloff), MessageSeconds);
     }
 

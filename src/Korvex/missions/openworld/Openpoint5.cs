@@ -25,7 +25,7 @@ public sealed class Openpoint5 : OpenWorldStep
         Set(Carui, false);
         Place(world?.Player, Spawnpoint);
         Set(Panal, true);
-        if (panaltxt) panaltxt!.Value = Message;
+        if (panaltxt.IsAlive()) panaltxt.Value = Message;
         Invoke(nameof(panaloff), MessageSeconds);
         Set(Point6, true);
         Set(Particle1, true);

@@ -27,7 +27,7 @@ public sealed class giftpack : GiftOffer
         Set(Bike, false);
         Set(Bikeexit, false);
         Set(Panalcar, true);
-        if (Panaltxt) Panaltxt!.Value = HandOverText;
+        if (Panaltxt.IsAlive()) Panaltxt.Value = HandOverText;
         Invoke(nameof(Panalof), MessageSeconds);
         Set(Carui, false);
         Invoke(nameof(Carui1), CaruiBack);

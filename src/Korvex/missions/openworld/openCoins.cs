@@ -30,7 +30,7 @@ public sealed class openCoins : Component
         Collected = true;
         world.AddCoins(Value);
         GameManagar.instance.AddEarning(Value);
-        if (world.Cointext) world.Cointext!.Value = world.Coincollected.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (world.Cointext.IsAlive()) world.Cointext.Value = world.Coincollected.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var at = Transform.Position;
         var clip = GetComponent<AudioSource>()?.Clip;
         SceneObject.SetActive(false);

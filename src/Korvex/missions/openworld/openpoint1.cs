@@ -30,7 +30,7 @@ public sealed class openpoint1 : OpenWorldStep
         Set(world?.CarController, false);
         Place(world?.Player, Spawnpoint);
         Set(Panal, true);
-        if (panaltxt) panaltxt!.Value = Message;
+        if (panaltxt.IsAlive()) panaltxt.Value = Message;
         Invoke(nameof(panaloff), MessageSeconds);
         Set(Point2, true);
         Set(Particle1, true);

@@ -29,7 +29,7 @@ public sealed class openpoint3 : OpenWorldStep
         Set(Carui, false);
         Place(world?.Player, Spawnpoint);
         Set(Panal, true);
-        if (panaltxt) panaltxt!.Value = Message;
+        if (panaltxt.IsAlive()) panaltxt.Value = Message;
         Invoke(nameof(panaloff), MessageSeconds);
         Set(Point4, true);
         Set(Particle1, true);

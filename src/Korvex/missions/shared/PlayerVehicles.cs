@@ -17,7 +17,7 @@ public static class PlayerVehicles
             var driver = pickup.Carplayer;
             if (!driver || driver == keep || !driver!.ActiveSelf) continue;
             driver.SetActive(false);
-            if (pickup.Exitbtn) pickup.Exitbtn!.SetActive(false);
+            if (pickup.Exitbtn.IsAlive()) pickup.Exitbtn.SetActive(false);
             n++;
         }
         Shown.Clear();

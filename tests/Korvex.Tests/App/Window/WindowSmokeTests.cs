@@ -29,9 +29,15 @@ public class WindowSmokeTests
         try
         {
             using var display = PrivateDisplay.Start();
-            var (code, output) = Run(dll, display.Name, "--scene", "Showroom", "--frames", "120", "--screenshot", shot);
+            var stats = Path.Combine(dir.FullName, "stats.json");
+            var (code, output) = Run(dll, display.Name, "--scene", "Showroom", "--frames", "120", "--screenshot", shot, "--stats", stats);
             Assert.True(code == 0, $"exit {code}\n{output}");
             Assert.True(File.Exists(shot), "no screenshot written\n" + output);
+            // only the wobbling display deforms: it alone moves to dynamic buffers, every other mesh and
+            // the merged statics stay in static ones
+            var figures = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(stats))!;
+            Assert.True((int)figures["meshPartsStatic"]! > 10, figures.ToJsonString());
+            Assert.Equal(1, (int)figures["meshPartsDynamic"]!);
 
             var png = PngImage.Read(shot);
             Assert.Equal(1280, png.Width);

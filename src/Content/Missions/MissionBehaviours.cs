@@ -1,0 +1,111 @@
+using Korvex;
+
+namespace Content;
+
+/// <summary>A beacon's gem bobs and turns, so a marker catches the eye from down the street.</summary>
+internal sealed class BeaconGlow : Component
+{
+    public Transform? Gem;
+    private float _t;
+
+    protected override void OnUpdate()
+    {
+        _t += Time.DeltaTime;
+        if (Gem == null) return;
+        Gem.LocalPosition = new Vector3(0, 3.2f + MathF.Sin(_t * 2f) * 0.3f, 0);
+        Gem.LocalRotation = Mathx.Euler(0, _t * 90f, 0);
+    }
+}
+
+/// <summary>
+/// A cutscene shot: while its object is shown, its own camera (drawn over the chase camera) glides
+/// from one spot to another looking along, and the actors walk their lines. Game time, so a pause
+/// holds the shot too.
+/// </summary>
+internal sealed class CutsceneShot : Component
+{
+    public Camera? Camera;
+    public Vector3 From, To, LookFrom, LookTo;
+    public float Seconds = 5;
+    public readonly List<(Transform Actor, Vector3 A, Vector3 B, float Start, float End)> Actors = new();
+
+    private float _t;
+
+    public float Elapsed => _t;
+
+    protected override void OnEnable()
+    {
+        _t = 0;
+        Pose();
+    }
+
+    protected override void OnUpdate()
+    {
+        _t += Time.DeltaTime;
+        Pose();
+    }
+
+    private void Pose()
+    {
+        float u = Smooth(Math.Clamp(_t / MathF.Max(0.01f, Seconds), 0, 1));
+        if (Camera != null)
+        {
+            Camera.Transform.Position = Vector3.Lerp(From, To, u);
+            Camera.Transform.LookAt(Vector3.Lerp(LookFrom, LookTo, u));
+        }
+        foreach (var (actor, a, b, start, end) in Actors)
+        {
+            float v = Math.Clamp((_t - start) / MathF.Max(0.01f, end - start), 0, 1);
+            actor.Position = Vector3.Lerp(a, b, v);
+            var d = (b - a) with { Y = 0 };
+            if (d.LengthSquared() > 1e-4f) actor.Rotation = Mathx.LookRotation(d, Vector3.UnitY);
+        }
+    }
+
+    private static float Smooth(float x) => x * x * (3 - 2 * x);
+}
+
+/// <summary>
+/// The objective line: the last task a mission told stays here, small, once its message panel
+/// has gone, so the player always knows what to do next.
+/// </summary>
+internal sealed class ObjectiveLine : Component
+{
+    public SceneObject? Panel;
+    public SceneObject? Line;
+    public Text? Text;
+
+    private string _last = "";
+
+    protected override void OnCreate() => MissionSteps.Told += Tell;
+
+    protected override void OnDestroyed() => MissionSteps.Told -= Tell;
+
+    public void Tell(string message) => _last = message;
+
+    protected override void OnUpdate()
+    {
+        bool show = _last.Length > 0 && !(Panel.IsAlive() && Panel.ActiveInHierarchy);
+        if (Text != null && Text.Value != "\u25B6  " + _last) Text.Value = "\u25B6  " + _last;
+        if (Line.IsAlive() && Line.ActiveSelf != show) Line.SetActive(show);
+    }
+}
+
+/// <summary>Level 8's trailer button: the yard hooks the waiting trailer onto the truck.</summary>
+internal sealed class TrailerHitch : Component
+{
+    public CarController? Truck;
+    public TrailerController? Trailer;
+
+    public void Hitch()
+    {
+        if (!Truck || !Trailer || Trailer!.ConnectedToCar == Truck) return;
+        // Stand the trailer behind the truck's hitch, lined up, then couple it.
+        var rotation = Truck!.Transform.Rotation;
+        var hitch = Truck.Transform.Position + Vector3.Transform(PickupTruckTemplate.Hitch, rotation);
+        var behind = Vector3.Transform(new Vector3(0, 0, -BoxTrailerTemplate.Connector.Z - 0.4f), rotation);
+        Trailer.Transform.SetPositionAndRotation(new Vector3(hitch.X, Truck.Transform.Position.Y + 0.05f, hitch.Z) + behind, rotation);
+        if (Trailer.RB) { Trailer.RB.Velocity = Vector3.Zero; }
+        Trailer.ConnectVehicle(Truck);
+    }
+}
