@@ -19,7 +19,7 @@ internal static class OpenWorldPanels
     /// <summary>A gift's panel: the gift named, Claim (Enter) and No (Esc); hidden until the box has opened.</summary>
     public static SceneObject Gift(Transform parent, string name, string line, GiftOffer offer)
     {
-        var panel = Modal(parent, name, "GIFT!", MenuStyle.Gold, out var box, 560);
+        var panel = Modal(parent, name, "GIFT!", MenuStyle.Gold, out var box, 620);
         MenuStyle.Label("Line", box, new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(700, 60), line, 40, Color.White, TextAnchor.MiddleCenter, bold: true);
         MenuStyle.Label("Hint", box, new Vector2(0.5f, 1), new Vector2(0, -270), new Vector2(700, 50), "Claim it and it waits for you beside the box", 30, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
         MenuStyle.Button("Claim", box, new Vector2(0.5f, 1), new Vector2(-140, -400), new Vector2(260, 104), "CLAIM", offer.Claim, primary: true, fontSize: 44);
