@@ -43,6 +43,17 @@ internal sealed class CityViews : Component
     /// <summary>At the wheel at the airport's drop-off, the terminal ahead on the left.</summary>
     public void Airport() => Drive(new Vector3(160, 0.1f, CityLayout.FrontageZ - 2.5f), 270);
 
+    /// <summary>The walker steps up to the blue car's driver door, inside its pickup.</summary>
+    public void AtTheBlueCar()
+    {
+        var walker = SceneObject.Find("Player");
+        var pickup = SceneObject.Find(Car + "/Pickup");
+        if (walker == null || pickup == null) return;
+        var at = pickup.Transform.Position + Vector3.UnitY * (CharacterTemplate.Height * 0.5f + 0.05f);
+        var car = SceneObject.Find(Car + "/Vehicle")!.Transform.Position;
+        walker.Transform.SetPositionAndRotation(at, Mathx.LookRotation((car - at).ZeroY(), Vector3.UnitY));
+    }
+
     /// <summary>The blue car leaves the driveway and drives itself to the airport, the player riding along.</summary>
     public void DriveToAirport()
     {
