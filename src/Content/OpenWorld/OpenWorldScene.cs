@@ -1,3 +1,5 @@
+using Korvex;
+
 namespace Content;
 
 /// <summary>
@@ -166,6 +168,12 @@ internal static class OpenWorldScene
         var p6 = point6.AddComponent<OpenAirportPoint>();
         (p6.Point, p6.Particle, p6.Panal, p6.panaltxt) = (point6, beacon6, message, messageText);
 
+        // The minimap routes to the open point, and shows coins and gift boxes near the player.
+        int n = 0;
+        foreach (var point in new[] { point1, point2, point3, point4, point5, point6 })
+            MinimapMarker.Mark(point, MinimapMarkerKind.TourPoint, "Point " + ++n);
+        if (Minimap.Live is { } map) map.OnFoot = walker.Transform;
+
         guide.Points.Add((point1, "Drive the yellow car to the blue beacon"));
         guide.Points.Add((point2, "Drive to the second point"));
         guide.Points.Add((point3, "Drive to the third point"));
@@ -183,7 +191,9 @@ internal static class OpenWorldScene
         {
             float x = s.MinX + 45 + i * 14;
             float z = 8 + 5 * MathF.Sin(i * 0.9f);
-            counter.Coins.Add(OpenWorldProps.Coin("Coin" + (i + 1), coins.Transform, new Vector3(x, 1.3f, z), sparkle));
+            var coin = OpenWorldProps.Coin("Coin" + (i + 1), coins.Transform, new Vector3(x, 1.3f, z), sparkle);
+            MinimapMarker.Mark(coin.SceneObject, MinimapMarkerKind.Coin);
+            counter.Coins.Add(coin);
         }
 
         // Three gift boxes along the tour, each with its panel and its gift car.
@@ -216,6 +226,7 @@ internal static class OpenWorldScene
         var pilot = controllerObject.AddComponent<TourAutopilot>();
         (pilot.Guide, pilot.Coins) = (guide, counter);
         pilot.Gifts.AddRange(new GiftOffer[] { g1, g2, g3 });
+        foreach (var box in new[] { box1, box2, box3 }) MinimapMarker.Mark(box, MinimapMarkerKind.GiftBox, "Gift");
         controllerObject.AddComponent<DriveKeys>();
         controllerObject.AddComponent<PlayerBodies>().Walker = walker;
         var keys = controllerObject.AddComponent<MenuKeys>();
