@@ -28,6 +28,7 @@ public static class ContentCatalog
         GameFlowContent.Register(engine);
         CityScene.Register(engine);
         CityDuskScene.Register(engine);
+        OpenWorldScene.Register(engine);
         CrashYardScene.Register(engine);
     }
 }
