@@ -9,6 +9,9 @@ namespace Platform;
 /// </summary>
 public sealed partial class InputState
 {
+    /// <summary>The device's raw state of a key now (before a replay puts its own in place).</summary>
+    internal bool RawKey(Key k) => (int)k > 0 && (int)k < KeyCount && (_raw[(int)k] || _rawDownSince[(int)k]);
+
     internal void WriteRaw(BinaryWriter w)
     {
         WriteBits(w, _raw);

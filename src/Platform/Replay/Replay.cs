@@ -121,8 +121,24 @@ public sealed class ReplayPlayer(Replay replay) : IInputTap
     public int Frame { get; private set; }
     public bool Finished => Frame >= Replay.Frames.Count;
 
+    private readonly bool[] _viewer = new bool[(int)Key.Count];
+    private readonly bool[] _viewerBefore = new bool[(int)Key.Count];
+
+    /// <summary>The viewer's own keys (the devices' before the replay replaced them): held this frame.</summary>
+    public bool ViewerKey(Key k) => (uint)k < (uint)_viewer.Length && _viewer[(int)k];
+    /// <summary>The viewer's own key went down this frame.</summary>
+    public bool ViewerKeyDown(Key k) => ViewerKey(k) && !_viewerBefore[(int)k];
+
+    /// <summary>The replay running in the current engine, or null.</summary>
+    public static ReplayPlayer? Current => Engine.Current?.InputTap as ReplayPlayer;
+
     public float OnFrameInput(Engine engine, float unscaledDelta)
     {
+        for (int k = 1; k < _viewer.Length; k++)
+        {
+            _viewerBefore[k] = _viewer[k];
+            _viewer[k] = engine.Input.RawKey((Key)k);
+        }
         if (Finished) return unscaledDelta;
         var (step, input) = Replay.Frames[Frame++];
         using var r = new BinaryReader(new MemoryStream(input));
