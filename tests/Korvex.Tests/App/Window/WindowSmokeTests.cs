@@ -104,7 +104,9 @@ public class WindowSmokeTests
             var (code, output) = Run(dll, display.Name, "--scene", "SandboxDrive", "--seconds", "1.2", "--trace", trace, "--trace-every", "0.5");
             Assert.True(code == 0, $"exit {code}\n{output}");
             var lines = File.ReadAllLines(trace);
-            Assert.InRange(lines.Length, 2, 4);
+            // a cold first window run (shader compiles) can spend most of its 1.2 s on the first frames,
+            // whose game time is clamped, so only the count's upper bound is fixed
+            Assert.InRange(lines.Length, 1, 4);
             Assert.Contains("\"vehicles\":[{", lines[^1]);
             // a machine without a sound card hears one line about it, not the sound library's complaints
             Assert.DoesNotContain("ALSA lib", output);
