@@ -79,6 +79,9 @@ public sealed class Engine : IDisposable
     /// <summary>Wall milliseconds the last physics step took (callbacks, wheels, world step, contacts).</summary>
     public double LastPhysicsStepMs { get; private set; }
 
+    /// <summary>The last frame's wall time by stage.</summary>
+    public FrameStageTimes LastFrameStages { get; private set; }
+
     /// <summary>Called after each physics step (for timing and tests).</summary>
     public event Action? PhysicsStepped;
 
@@ -111,12 +114,14 @@ public sealed class Engine : IDisposable
     {
         if (_disposed) throw new ObjectDisposedException(nameof(Engine));
         _current = this;
+        long start = Stopwatch.GetTimestamp();
         // 1
         // Devices are polled first so the frame freezes what they just reported.
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnFrameStart());
         // A recorder writes the frame's raw input here; a replay puts its own in place and its step.
         if (InputTap != null) unscaledDelta = InputTap.OnFrameInput(this, unscaledDelta);
         Input.BeginFrame(float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, MaxFrameTime) : 0f);
+        long polled = Stopwatch.GetTimestamp();
         // 2
         Time.BeginFrame(unscaledDelta, Options.RealClock ? (float)_clock.Elapsed.TotalSeconds : null);
         // 3
@@ -136,6 +141,7 @@ public sealed class Engine : IDisposable
             PhysicsStepCount++;
             PhysicsStepped?.Invoke();
         }
+        long stepped = Stopwatch.GetTimestamp();
         // 4
         FlushStarts();
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnBeforeUpdate());
@@ -146,8 +152,16 @@ public sealed class Engine : IDisposable
         // 6
         AfterList.ForEach(CallAfter);
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnAfterUpdate());
+        long updated = Stopwatch.GetTimestamp();
         // 7
-        foreach (var s in _systems) GuardedSystem(s, static x => x.OnRender());
+        long ui = 0;
+        foreach (var s in _systems)
+        {
+            long r0 = Stopwatch.GetTimestamp();
+            GuardedSystem(s, static x => x.OnRender());
+            if (s is RaylibUiSystem) ui += Stopwatch.GetTimestamp() - r0;
+        }
+        long rendered = Stopwatch.GetTimestamp();
         // 8
         Sequences.Resume(WaitKind.EndOfFrame);
         ProcessDestroys();
@@ -155,6 +169,9 @@ public sealed class Engine : IDisposable
         Preferences.FlushIfDirty();
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnFrameEnd());
         Input.EndFrame();
+        long ended = Stopwatch.GetTimestamp();
+        LastFrameStages = new FrameStageTimes(Ms(polled - start), Ms(stepped - polled), Ms(updated - stepped),
+            Ms(rendered - updated - ui), Ms(ui), Ms(ended - rendered));
     }
 
     /// <summary>
@@ -171,6 +188,8 @@ public sealed class Engine : IDisposable
             passed += Time.Frozen || Time.UnscaledDeltaTime == 0 ? Math.Min(frameStep, MaxFrameTime) : Time.FrameDeltaTime;
         } while (passed < end && ++guard < 10_000_000 && (Time.TimeScale > 0 || Time.Frozen));
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     public void RunFrames(int frames, float frameStep = 1f / 60f)
     {

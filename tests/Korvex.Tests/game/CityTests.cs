@@ -65,6 +65,24 @@ public sealed class CityTests
     }
 
     [Fact]
+    public void EveryParkedVehicleStaysWholeWhereItWasParked()
+    {
+        using var e = City(out var m);
+        e.RunSeconds(4);
+        foreach (var (name, _, _, place, offset, _) in Content.CityVehicles.Roster)
+        {
+            var p = m.RequirePlace(place);
+            var spot = p.Position + Vector3.Transform(offset, p.Rotation);
+            var v = SceneObject.Find("Vehicles/" + name + "/Vehicle")!.GetComponent<VehicleController>()!;
+            var at = v.Transform.Position;
+            Assert.True((at - spot).ZeroY().Length() < 0.5f && at.Y - spot.Y < 1.2f, $"{name} parked at {spot}, now at {at}");
+            Assert.True(Vector3.Dot(v.Transform.Up, Vector3.UnitY) > 0.98f, $"{name} leans");
+            var damage = v.GetComponent<VehicleDamageController>();
+            if (damage != null) Assert.True(damage.MaxDent < 0.01f, $"{name} dented {damage.MaxDent:0.000} m");
+        }
+    }
+
+    [Fact]
     public void ACarThatLeavesTheWorldIsPutBackOnTheNearestLaneUprightAndAtRest()
     {
         using var e = City(out var m);
