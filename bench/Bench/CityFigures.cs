@@ -24,6 +24,21 @@ public static class CityFigures
         int runs = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1]) : 3;
         Console.WriteLine($"load before: {Load()}");
         if (args.Contains("diag")) { Diag(); return; }
+        if (args.Contains("count"))
+        {
+            foreach (var scene in new[] { "SandboxDrive", Content.CityScene.Name })
+            {
+                using var e = Content.GameHost.Create(new EngineOptions { Headless = true, InMemoryPreferences = true, Seed = 1 });
+                e.Preferences.SetInt("TrafficCars", 0);
+                e.Scenes.LoadNow(scene);
+                e.RunSeconds(5, 0.02f);
+                var pw = e.GetSystem<PhysicsWorld>()!;
+                var comps = new Dictionary<string, int>();
+                e.PhysicsList.ForEach(c => { var n = c.GetType().Name; comps[n] = comps.GetValueOrDefault(n) + 1; });
+                Console.WriteLine($"{scene}: bodies {pw.BodyCount} colliders {pw.ColliderCount} physics callbacks {string.Join(", ", comps.OrderByDescending(k => k.Value).Select(k => k.Key + " " + k.Value))}");
+            }
+            return;
+        }
         if (window)
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -37,16 +52,21 @@ public static class CityFigures
         {
             var city = new List<double>();
             var pad = new List<double>();
+            var cityShare = new List<double>();
+            var padShare = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                var c = CityStep(out float speed, out string cityCheck, out string cityStages);
-                var p = PadStep(speed, out string padCheck, out string padStages);
-                Console.WriteLine($"  physics run: city {c:0.000} ms ({cityStages}; {cityCheck}), pad {p:0.000} ms ({padStages}; {padCheck})");
+                var c = CityStep(out float speed, out double cityRest, out string cityCheck, out string cityStages);
+                var p = PadStep(speed, out double padRest, out string padCheck, out string padStages);
+                Console.WriteLine($"  physics run: city {c:0.000} ms, {cityRest:0.000} with the car asleep ({cityStages}; {cityCheck}); pad {p:0.000} ms, {padRest:0.000} asleep ({padStages}; {padCheck})");
                 city.Add(c);
                 pad.Add(p);
+                cityShare.Add(c - cityRest);
+                padShare.Add(p - padRest);
             }
-            double cm = Med(city), pm = Med(pad);
-            Console.WriteLine($"physics step, player's compact: city {cm:0.000} ms, Sandbox pad {pm:0.000} ms (medians of step medians, {runs} runs): city/pad {cm / pm:0.00}");
+            double cm = Med(city), pm = Med(pad), cs = Med(cityShare), ps = Med(padShare);
+            Console.WriteLine($"physics step (medians of {runs} runs' step medians), the player's compact: whole step city {cm:0.000} ms, Sandbox pad {pm:0.000} ms, city/pad {cm / pm:0.00}; " +
+                $"the driven car's share (step driving minus step with it asleep) city {cs:0.000} ms, pad {ps:0.000} ms, city/pad {cs / ps:0.00}");
         }
         Console.WriteLine($"load after: {Load()}");
     }
@@ -102,12 +122,14 @@ public static class CityFigures
     }
 
     /// <summary>The median physics step of the city drive (headless), and the drive's median speed.</summary>
-    private static double CityStep(out float medianSpeed, out string check, out string stages)
+    private static double CityStep(out float medianSpeed, out double atRest, out string check, out string stages)
     {
         using var engine = Content.GameHost.Create(new EngineOptions { Headless = true, InMemoryPreferences = true, Seed = 1 });
         engine.Preferences.SetInt("TrafficCars", 0);
         engine.Scenes.LoadNow(Content.CityScene.Name);
         engine.RunFrames(10);
+        var parked = SceneObject.Find("Vehicles/" + Content.CityVehicles.BlueCar + "/Vehicle")!.GetComponent<CarController>()!;
+        atRest = AtRest(engine, parked);
         var car = StartDrive();
         var (steps, speeds, split) = Steps(engine, car, null);
         medianSpeed = (float)Pct(speeds.Select(s => (double)s).ToList(), 0.5);
@@ -117,17 +139,32 @@ public static class CityFigures
     }
 
     /// <summary>The median physics step of the same compact on the Sandbox pad, circling at <paramref name="speed"/>.</summary>
-    private static double PadStep(float speed, out string check, out string stages)
+    private static double PadStep(float speed, out double atRest, out string check, out string stages)
     {
         using var engine = Content.GameHost.Create(new EngineOptions { Headless = true, InMemoryPreferences = true, Seed = 1 });
         engine.Scenes.LoadNow("SandboxDrive");
         engine.RunFrames(10);
         var car = SceneObject.Find("Compact")!.GetComponent<CarController>()!;
+        atRest = AtRest(engine, car);
         var cruise = new Cruise(car, speed, -0.12f);
         var (steps, speeds, split) = Steps(engine, car, cruise);
         check = Check(car, speeds);
         stages = split;
         return Pct(steps, 0.5);
+    }
+
+    /// <summary>The scene's own median step with the player's car standing asleep where it starts (its share is the rest).</summary>
+    private static double AtRest(Engine engine, CarController car)
+    {
+        engine.RunSeconds(3, 0.02f);
+        if (!car.RB.IsSleeping) throw new InvalidOperationException("the player's car should be asleep before the drive");
+        var steps = new List<double>();
+        engine.PhysicsStepped += Add;
+        engine.RunSeconds(10, 0.02f);
+        engine.PhysicsStepped -= Add;
+        return Pct(steps, 0.5);
+
+        void Add() => steps.Add(engine.LastPhysicsStepMs);
     }
 
     private static (List<double> Steps, List<float> Speeds, string Stages) Steps(Engine engine, CarController car, ICarControl? control)

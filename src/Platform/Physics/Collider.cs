@@ -22,6 +22,11 @@ public abstract class Collider : Component
     internal int StaticPoseVersion = -1;
     internal bool Dirty;
     internal int Id;
+    /// <summary>Slots in the world's collider and static lists (-1 when not in them).</summary>
+    internal int ListSlot = -1, StaticSlot = -1;
+    internal bool InTriggerList;
+    /// <summary>The physics step count when its shapes were last built or, as static geometry, moved.</summary>
+    internal int FreshStep = -1;
 
     public bool IsTrigger
     {

@@ -47,15 +47,36 @@ public sealed partial class PhysicsWorld
 
     // ---- triggers ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// True for a collider that has not moved since the last overlap pass: static geometry built or
+    /// placed before it, or a shape on a sleeping body. Two of them keep the overlap they had.
+    /// </summary>
+    private bool Resting(Collider c)
+    {
+        if (!c.InSimulation || c.Shapes.Count == 0 || c is CharacterMover || c.FreshStep >= StepCount - 1) return false;
+        var rb = c.BuiltInto;
+        return rb == null || (rb.Native != null && !rb.Native.IsActive);
+    }
+
     private void DispatchTriggers()
     {
         _stamp++;
-        for (int i = 0; i < _colliders.Count; i++)
+        // Most of a city's triggers sit still (parked cars asleep, zones, pickups): a pair of things at rest
+        // stays as it was, and a trigger at rest looks only at what moves instead of searching the whole tree.
+        for (int i = 0; i < _triggerOrder.Count; i++)
         {
-            var t = _colliders[i];
-            if (!t.IsTrigger || !t.InSimulation) continue;
-            for (int s = 0; s < t.Shapes.Count; s++) FindOverlaps(t, t.Shapes[s]);
+            var p = _triggerOrder[i];
+            if (Resting(p.A) && Resting(p.B)) p.Seen = _stamp;
         }
+        CollectMovingShapes();
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var t = _triggers[i];
+            if (!t.IsTrigger || !t.InSimulation) continue;
+            bool resting = Resting(t);
+            for (int s = 0; s < t.Shapes.Count; s++) FindOverlaps(t, t.Shapes[s], resting);
+        }
+        _freshStatics.Clear();
 
         // Enter for new pairs, exit for pairs no longer overlapping; in the order they were found.
         for (int i = 0; i < _triggerOrder.Count; i++)
@@ -82,11 +103,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void FindOverlaps(Collider trigger, Jitter2.Collision.Shapes.RigidBodyShape shape)
+    private void FindOverlaps(Collider trigger, Jitter2.Collision.Shapes.RigidBodyShape shape, bool resting)
     {
         _overlapCandidates.Clear();
         var box = shape.WorldBoundingBox;
-        World.DynamicTree.Query(_overlapCandidates, in box);
+        if (resting) MovingShapesIn(in box);
+        else World.DynamicTree.Query(_overlapCandidates, in box);
         var bodyA = shape.RigidBody;
         for (int k = 0; k < _overlapCandidates.Count; k++)
         {
@@ -114,6 +136,34 @@ public sealed partial class PhysicsWorld
                 _triggerOrder.Add(known);
             }
             known.Seen = _stamp;
+        }
+    }
+
+    private readonly List<Jitter2.Collision.Shapes.RigidBodyShape> _movingShapes = new();
+    /// <summary>Static colliders built or moved since the last overlap pass.</summary>
+    private readonly List<Collider> _freshStatics = new();
+
+    /// <summary>The shapes that may have moved since the last pass: awake bodies, character movers, fresh static pieces.</summary>
+    private void CollectMovingShapes()
+    {
+        _movingShapes.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Native == null || !rb.Native.IsActive) continue;
+            for (int k = 0; k < rb.Colliders.Count; k++) _movingShapes.AddRange(rb.Colliders[k].Shapes);
+        }
+        for (int i = 0; i < _movers.Count; i++) _movingShapes.AddRange(_movers[i].Shapes);
+        for (int i = 0; i < _freshStatics.Count; i++) if (_freshStatics[i].StaticNative != null) _movingShapes.AddRange(_freshStatics[i].Shapes);
+    }
+
+    private void MovingShapesIn(in JBoundingBox box)
+    {
+        for (int s = 0; s < _movingShapes.Count; s++)
+        {
+            var b = _movingShapes[s].WorldBoundingBox;
+            if (b.Min.X <= box.Max.X && b.Max.X >= box.Min.X && b.Min.Y <= box.Max.Y && b.Max.Y >= box.Min.Y
+                && b.Min.Z <= box.Max.Z && b.Max.Z >= box.Min.Z) _overlapCandidates.Add(_movingShapes[s]);
         }
     }
 

@@ -21,8 +21,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
 
     internal readonly World World;
     private readonly List<RigidBody> _bodies = new();
+    // Indexed lists (each collider keeps its slot): a city registers thousands of static pieces.
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _staticColliders = new();
+    /// <summary>Triggers with shapes in the world, in the order they came in: the overlap pass walks only these.</summary>
+    private readonly List<Collider> _triggers = new();
+    /// <summary>Transforms of static colliders written since the last step (they tell the world themselves).</summary>
+    private readonly List<Transform> _movedStatics = new();
+    private readonly List<Collider> _movers = new();
     private readonly List<MeshCollider> _meshColliders = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<RigidBody> _dirtyBodies = new();
@@ -126,6 +132,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         foreach (var c in rb.Colliders)
         {
             UnregisterShapes(c);
+            if (c.InTriggerList) { c.InTriggerList = false; _triggers.Remove(c); }
             c.BuiltInto = null;
             if (c.InSimulation) MarkDirty(c);
         }
@@ -142,7 +149,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     internal void AddCollider(Collider c)
     {
         if (c.Id == 0) c.Id = _nextColliderId++;
-        if (!_colliders.Contains(c)) _colliders.Add(c);
+        Insert(_colliders, c, ref c.ListSlot);
         if (c is MeshCollider m && !_meshColliders.Contains(m)) _meshColliders.Add(m);
         MarkDirty(c);
     }
@@ -150,7 +157,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     internal void RemoveCollider(Collider c)
     {
         Detach(c);
-        _colliders.Remove(c);
+        Take(_colliders, ref c.ListSlot);
         if (c is MeshCollider m) _meshColliders.Remove(m);
         if (c.Dirty) { c.Dirty = false; _dirtyColliders.Remove(c); }
         // Its trigger pairs end (with exits) at the next step's overlap pass, which no longer finds it.
@@ -212,8 +219,51 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         {
             World.Remove(c.StaticNative);
             c.StaticNative = null;
-            _staticColliders.Remove(c);
+            Take(_staticColliders, ref c.StaticSlot);
+            c.Transform.StaticColliders--;
+            if (c is CharacterMover) _movers.Remove(c);
         }
+        if (c.InTriggerList)
+        {
+            c.InTriggerList = false;
+            _triggers.Remove(c);
+        }
+    }
+
+    /// <summary>Adds <paramref name="c"/> to an indexed list unless it is in it already.</summary>
+    private static void Insert(List<Collider> list, Collider c, ref int slot)
+    {
+        if (slot >= 0) return;
+        slot = list.Count;
+        list.Add(c);
+    }
+
+    /// <summary>Removes the collider at <paramref name="slot"/> by moving the last one into its place.</summary>
+    private void Take(List<Collider> list, ref int slot)
+    {
+        if (slot < 0) return;
+        int at = slot, last = list.Count - 1;
+        var moved = list[last];
+        list[at] = moved;
+        list.RemoveAt(last);
+        slot = -1;
+        if (at == last) return;
+        if (ReferenceEquals(list, _colliders)) moved.ListSlot = at; else moved.StaticSlot = at;
+    }
+
+    private void ListTrigger(Collider c)
+    {
+        if (!c.IsTrigger || c.InTriggerList || c.Shapes.Count == 0) return;
+        c.InTriggerList = true;
+        _triggers.Add(c);
+    }
+
+    /// <summary>A static collider's transform (or an ancestor's) was written.</summary>
+    internal void StaticMoved(Transform t)
+    {
+        if (t.StaticMoveQueued) return;
+        t.StaticMoveQueued = true;
+        _movedStatics.Add(t);
     }
 
     private void UnregisterShapes(Collider c)
@@ -249,7 +299,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         RegisterShapes(c);
         c.StaticNative = b;
         c.StaticPoseVersion = t.Version;
-        _staticColliders.Add(c);
+        Insert(_staticColliders, c, ref c.StaticSlot);
+        c.FreshStep = StepCount;
+        _freshStatics.Add(c);
+        t.StaticColliders++;
+        t.StaticWatch = this;
+        ListTrigger(c);
+        if (mover) _movers.Add(c);
     }
 
     private void RebuildBody(RigidBody rb)
@@ -294,6 +350,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             if (c.Shapes.Count == 0) continue;
             b.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
             RegisterShapes(c);
+            ListTrigger(c);
+            c.FreshStep = StepCount;
             if (c.IsTrigger || c is CharacterMover) continue;
             if (firstMaterial == null && c.Material != null) firstMaterial = new Material(c.Material.Friction, c.Material.Bounciness);
             foreach (var s in c.Shapes)
@@ -424,21 +482,37 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
                 if (ct != bt && !ct.IsChildOf(bt)) MarkDirty(rb.Colliders[k]);
             }
         }
-        for (int i = 0; i < _staticColliders.Count; i++)
+        // Only the static pieces whose transforms were written: a city holds thousands that never move.
+        for (int m = 0; m < _movedStatics.Count; m++)
         {
-            var c = _staticColliders[i];
-            var t = c.Transform;
-            if (t.Version == c.StaticPoseVersion || c.StaticNative == null) continue;
-            c.StaticPoseVersion = t.Version;
-            // Static geometry put under a body (a part fitted back) joins that body.
-            if (c is not CharacterMover && c.SceneObject.GetComponentInParent<RigidBody>() is { Native: not null })
-            {
-                MarkDirty(c);
-                continue;
-            }
-            c.StaticNative.Position = t.Position.ToJ();
-            if (c is not CharacterMover) c.StaticNative.Orientation = t.Rotation.ToJ();
+            var moved = _movedStatics[m];
+            moved.StaticMoveQueued = false;
+            if (moved.StaticColliders == 0) continue;
+            _movedColliders.Clear();
+            moved.SceneObject.GetComponents(_movedColliders);
+            for (int i = 0; i < _movedColliders.Count; i++) SyncStatic(_movedColliders[i]);
         }
+        _movedStatics.Clear();
+        _movedColliders.Clear();
+    }
+
+    private readonly List<Collider> _movedColliders = new();
+
+    private void SyncStatic(Collider c)
+    {
+        var t = c.Transform;
+        if (t.Version == c.StaticPoseVersion || c.StaticNative == null) return;
+        c.StaticPoseVersion = t.Version;
+        // Static geometry put under a body (a part fitted back) joins that body.
+        if (c is not CharacterMover && c.SceneObject.GetComponentInParent<RigidBody>() is { Native: not null })
+        {
+            MarkDirty(c);
+            return;
+        }
+        c.StaticNative.Position = t.Position.ToJ();
+        if (c is not CharacterMover) c.StaticNative.Orientation = t.Rotation.ToJ();
+        if (c.FreshStep != StepCount) _freshStatics.Add(c);
+        c.FreshStep = StepCount;
     }
 
     /// <summary>A transform write teleports the body (velocities kept).</summary>

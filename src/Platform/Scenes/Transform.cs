@@ -176,10 +176,16 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => _children.Remove(child);
 
+    /// <summary>Static colliders built from this object, and the world they are in: it hears of every write.</summary>
+    internal int StaticColliders;
+    internal PhysicsWorld? StaticWatch;
+    internal bool StaticMoveQueued;
+
     private void MarkDirty()
     {
         _dirty = true;
         _version++;
+        if (StaticColliders > 0) StaticWatch?.StaticMoved(this);
         foreach (var c in _children) c.MarkDirty();
     }
 

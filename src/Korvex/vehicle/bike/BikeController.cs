@@ -86,6 +86,8 @@ public partial class BikeController : CarController
             if (CrashTime >= Bike.CrashRecoverTime) ResetVehicle();
             return;
         }
+        // A bike stood still on its wheels sleeps like a car: any write of the assist would wake it every step.
+        if (RB.IsAtRest) return;
         var front = FrontWheel;
         var rear = RearWheel;
         if (!front || !rear || front.IsDead || rear.IsDead) return;
