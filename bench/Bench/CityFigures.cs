@@ -15,13 +15,16 @@ namespace Bench;
 /// </summary>
 public static class CityFigures
 {
-    private const float Warmup = 6, Span = 40;
+    private const float Warmup = 6;
+    private static float Span = 40;
 
     public static void Run(string[] args)
     {
         bool window = !args.Contains("physics"), physics = !args.Contains("window");
         int at = Array.IndexOf(args, "runs");
         int runs = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1]) : 3;
+        int sp = Array.IndexOf(args, "span");
+        if (sp >= 0 && sp + 1 < args.Length) Span = float.Parse(args[sp + 1]);
         Console.WriteLine($"load before: {Load()}");
         if (args.Contains("diag")) { Diag(); return; }
         if (args.Contains("count"))
@@ -44,9 +47,9 @@ public static class CityFigures
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
                 throw new InvalidOperationException("the window figures need an X server: run under Xvfb");
             var all = Enumerable.Range(0, runs).Select(_ => WindowRun()).ToList();
-            foreach (var r in all) Console.WriteLine($"  window run: median {r.Median:0.00} ms, p95 {r.P95:0.00} ms, build {r.BuildMs:0} ms, {r.DrawCalls} draw calls, stages {r.Stages}, {r.Check}");
+            foreach (var r in all) Console.WriteLine($"  window run: median {r.Median:0.00} ms, p95 {r.P95:0.00} ms, build {r.BuildMs:0} ms, {r.DrawCalls} draw calls, {r.Triangles} triangles, stages {r.Stages}, {r.Check}");
             Console.WriteLine($"window frame, City drive, 1280x720: median {Med(all.Select(r => r.Median)):0.00} ms, p95 {Med(all.Select(r => r.P95)):0.00} ms over {runs} runs; " +
-                $"draw calls {Med(all.Select(r => (double)r.DrawCalls)):0} (median frame); scene build {Med(all.Select(r => r.BuildMs)):0} ms");
+                $"draw calls {Med(all.Select(r => (double)r.DrawCalls)):0}, opaque triangles {Med(all.Select(r => (double)r.Triangles)):0} (median frame); scene build {Med(all.Select(r => r.BuildMs)):0} ms");
         }
         if (physics)
         {
@@ -71,7 +74,7 @@ public static class CityFigures
         Console.WriteLine($"load after: {Load()}");
     }
 
-    private readonly record struct WindowResult(double Median, double P95, double BuildMs, int DrawCalls, string Stages, string Check);
+    private readonly record struct WindowResult(double Median, double P95, double BuildMs, int DrawCalls, int Triangles, string Stages, string Check);
 
     private static WindowResult WindowRun()
     {
@@ -88,9 +91,12 @@ public static class CityFigures
         var car = StartDrive();
         var frames = new List<double>();
         var calls = new List<int>();
+        var tris = new List<double>();
         double input = 0, phys = 0, update = 0, scene = 0, ui = 0, end = 0;
         double game = 0, last = clock.Elapsed.TotalSeconds;
         var speeds = new List<float>();
+        var proc = Process.GetCurrentProcess();
+        TimeSpan cpu0 = TimeSpan.Zero;
         while (game < Warmup + Span)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -101,15 +107,19 @@ public static class CityFigures
             double ms = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
             game += engine.Time.DeltaTime;
             if (game < Warmup) continue;
+            if (frames.Count == 0) { proc.Refresh(); cpu0 = proc.TotalProcessorTime; }
             frames.Add(ms);
             calls.Add(window.DrawCalls);
+            tris.Add(window.Triangles);
             var s = engine.LastFrameStages;
             input += s.Input; phys += s.Physics; update += s.Update; scene += s.Scene; ui += s.Ui; end += s.End;
             speeds.Add(car.CurrentSpeed);
         }
         int n = frames.Count;
-        string stages = $"input {input / n:0.00} physics {phys / n:0.00} update {update / n:0.00} scene {scene / n:0.00} ui {ui / n:0.00} end {end / n:0.00}";
-        return new WindowResult(Pct(frames, 0.5), Pct(frames, 0.95), build, (int)Pct(calls.Select(c => (double)c).ToList(), 0.5), stages, Check(car, speeds));
+        proc.Refresh();
+        double cpuPerFrame = (proc.TotalProcessorTime - cpu0).TotalMilliseconds / n;
+        string stages = $"cpu {cpuPerFrame:0.00} ms a frame (all threads), input {input / n:0.00} physics {phys / n:0.00} update {update / n:0.00} scene {scene / n:0.00} ui {ui / n:0.00} end {end / n:0.00}";
+        return new WindowResult(Pct(frames, 0.5), Pct(frames, 0.95), build, (int)Pct(calls.Select(c => (double)c).ToList(), 0.5), (int)Pct(tris, 0.5), stages, Check(car, speeds));
     }
 
     private static CarController StartDrive()

@@ -52,6 +52,7 @@ public static partial class WindowMode
         {
             var json = stats.ToJson(engine);
             json["drawCalls"] = window.DrawCalls;
+            json["triangles"] = window.Triangles;
             json["staticBatches"] = window.StaticBatchCount;
             json["meshPartsStatic"] = window.StaticMeshParts;
             json["meshPartsDynamic"] = window.DynamicMeshParts;

@@ -165,9 +165,31 @@ internal sealed class CityMesh
         var m = new Mesh(name) { IsReadable = true };
         var v = _v.ToArray();
         for (int i = 0; i < v.Length; i++) v[i] -= origin;
-        m.SetGeometry(v, _t.ToArray(), _n.ToArray(), null, _c.ToArray());
+        m.SetGeometry(v, GroundLast(), _n.ToArray(), null, _c.ToArray());
         m.RecalculateBounds();
         return m;
+    }
+
+    /// <summary>Height under which an upward face counts as ground (roads, pavements, lawns, paint).</summary>
+    private const float GroundLevel = 0.5f;
+
+    /// <summary>
+    /// The triangles with the ground's last, each group in its own order: walls, roofs and props are
+    /// drawn first, so the ground they hide fails the depth test instead of being shaded and drawn over.
+    /// </summary>
+    private int[] GroundLast()
+    {
+        var upright = new List<int>(_t.Count);
+        var ground = new List<int>(_t.Count);
+        for (int i = 0; i + 2 < _t.Count; i += 3)
+        {
+            int a = _t[i], b = _t[i + 1], c = _t[i + 2];
+            bool flat = _n[a].Y > 0.99f && _v[a].Y < GroundLevel && _v[b].Y < GroundLevel && _v[c].Y < GroundLevel;
+            var into = flat ? ground : upright;
+            into.Add(a); into.Add(b); into.Add(c);
+        }
+        upright.AddRange(ground);
+        return upright.ToArray();
     }
 
     /// <summary>Right and forward of a yaw (degrees about up; 0 faces +z).</summary>

@@ -116,9 +116,23 @@ public sealed class MeshRenderer : Component
         {
             var mesh = DrawnMesh;
             if (mesh == null) return new Bounds(Transform.Position, default);
-            return mesh.Bounds.Transformed(Transform.LocalToWorldMatrix);
+            // Kept until the transform, the mesh or its box changes: the culling asks for every renderer each frame.
+            var local = mesh.Bounds;
+            int version = Transform.Version;
+            if (!ReferenceEquals(mesh, _boundsMesh) || version != _boundsVersion || local.Center != _boundsLocal.Center || local.Extents != _boundsLocal.Extents)
+            {
+                _boundsMesh = mesh;
+                _boundsVersion = version;
+                _boundsLocal = local;
+                _boundsWorld = local.Transformed(Transform.LocalToWorldMatrix);
+            }
+            return _boundsWorld;
         }
     }
+
+    private Mesh? _boundsMesh;
+    private int _boundsVersion = -1;
+    private Bounds _boundsLocal, _boundsWorld;
 
     /// <summary>Seen by any active camera now (frustum and draw distance), while enabled and shown.</summary>
     public bool IsVisible

@@ -64,8 +64,7 @@ public abstract class RenderSystem : EngineSystem
         {
             var mesh = r.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
-            var b = mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
-            if (frustum.Intersects(b)) into.Add(r);
+            if (frustum.Intersects(r.Bounds)) into.Add(r);
         }
     }
 }

@@ -7,17 +7,24 @@ using Korvex;
 /// </summary>
 public sealed class DriverSeat : Component
 {
+    private static readonly List<DriverSeat> Live = new();
+
     public CarController? Car;
     public CarControllerInput? Input;
 
+    /// <summary>The drivers of the running scene that are shown (asked every frame: no search of the scene).</summary>
+    public static IReadOnlyList<DriverSeat> Shown => Live;
+
     protected override void OnEnable()
     {
+        if (!Live.Contains(this)) Live.Add(this);
         if (Car.IsAlive() && Input.IsAlive() && Input.IsInitialized) Car.CarControl = Input;
         Listen(true);
     }
 
     protected override void OnDisable()
     {
+        Live.Remove(this);
         if (Car.IsAlive()) Car.CarControl = ParkedControl.Instance;
         // The ears go with the player: the walker brings its own listener back.
         Listen(false);

@@ -23,8 +23,8 @@ public sealed class PlayerBodies : Component
     /// <summary>The vehicle whose driver is shown and bound, or null.</summary>
     public static SceneObject? ShownDriver()
     {
-        foreach (var seat in SceneObject.FindObjectsOfType<DriverSeat>())
-            if (seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) return seat.Car.SceneObject;
+        foreach (var seat in DriverSeat.Shown)
+            if (seat.IsAlive() && seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) return seat.Car.SceneObject;
         return null;
     }
 
@@ -32,8 +32,8 @@ public sealed class PlayerBodies : Component
     public static int BodiesAtTheKeys(SceneObject? walker)
     {
         int n = walker.IsAlive() && walker.ActiveInHierarchy ? 1 : 0;
-        foreach (var seat in SceneObject.FindObjectsOfType<DriverSeat>())
-            if (seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) n++;
+        foreach (var seat in DriverSeat.Shown)
+            if (seat.IsAlive() && seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) n++;
         return n;
     }
 }

@@ -15,6 +15,7 @@ public sealed class ContactShadow : Component
 
     private MeshRenderer? _renderer;
     private RigidBody? _body;
+    private int _placedFor = -1;
 
     /// <summary>Puts a shadow object under <paramref name="body"/>, its own object so it can lie flat on the ground.</summary>
     public static ContactShadow Under(Transform body, Vector2 radii, Transform? parent)
@@ -37,6 +38,9 @@ public sealed class ContactShadow : Component
             if (_renderer.IsAlive()) _renderer.Enabled = false;
             return;
         }
+        // A parked body keeps its patch where it lies: no ray while it stands still.
+        if (Body.Version == _placedFor && _renderer.IsAlive() && _renderer.Enabled) return;
+        _placedFor = Body.Version;
         _body ??= Body.SceneObject.GetComponent<RigidBody>();
         var from = Body.Position + Vector3.UnitY * 0.5f;
         // The body's own colliders are skipped: the ray starts inside a car.

@@ -63,7 +63,7 @@ public sealed class MissionDriver : Component, ICarControl
 
     private ICarControl? SeatInput()
     {
-        foreach (var seat in SceneObject.FindObjectsOfType<DriverSeat>())
+        foreach (var seat in DriverSeat.Shown)
             if (seat.Car == _car && seat.Input.IsAlive() && seat.Input.IsInitialized) return seat.Input;
         return null;
     }

@@ -72,7 +72,9 @@ internal static class LitShaderSource
             vec4 base = colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 v = normalize(viewPos - fragPos);
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 1e-4);
             float gloss0 = smoothness;
             // Vertex alpha 0.5 marks a facade: rows of windows from the world position, no triangles spent.
             if (fragColor.a > 0.45 && fragColor.a < 0.55)
@@ -81,10 +83,12 @@ internal static class LitShaderSource
                 if (abs(n.y) < 0.5)
                 {
                     float u = abs(n.x) > abs(n.z) ? fragPos.z : fragPos.x;
-                    float fy = fract(fragPos.y / 3.4);
-                    float fu = fract(u / 2.9);
-                    float win = step(0.32, fy) * step(fy, 0.82) * step(0.16, fu) * step(fu, 0.84);
-                    vec3 glass = mix(vec3(0.13, 0.18, 0.25), ambientSky, 0.35 + 0.3 * fract(sin(dot(floor(vec2(u / 2.9, fragPos.y / 3.4)), vec2(12.9898, 78.233))) * 43758.5453));
+                    vec2 cell = vec2(u / 2.9, fragPos.y / 3.4);
+                    vec2 f = fract(cell);
+                    float win = step(0.32, f.y) * step(f.y, 0.82) * step(0.16, f.x) * step(f.x, 0.84);
+                    // Each pane its own shade: a hash of the cell made of multiplies and fractions only (no sine per pixel).
+                    float shade = fract(52.9829189 * fract(dot(floor(cell), vec2(0.06711056, 0.00583715))));
+                    vec3 glass = mix(vec3(0.13, 0.18, 0.25), ambientSky, 0.35 + 0.3 * shade);
                     base.rgb = mix(base.rgb, glass, win);
                     gloss0 = mix(smoothness, 0.85, win);
                 }
@@ -93,17 +97,19 @@ internal static class LitShaderSource
             float ndl = max(dot(n, l), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             float shininess = mix(8.0, 128.0, gloss0);
-            float gloss = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * gloss0 * (ndl > 0.0 ? 1.0 : 0.0);
+            // The highlight's falloff x^s in the form x / (s - s x + x): a division for two transcendentals.
+            float x = max(dot(n, normalize(l + v)), 0.0);
+            float gloss = x / (shininess - shininess * x + x) * gloss0 * (ndl > 0.0 ? 1.0 : 0.0);
             vec3 light = ambient + sunColor * ndl;
             vec3 highlight = sunColor * gloss;
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPos[i].xyz - fragPos;
-                float dist = length(d);
+                float dl = length(d);
                 float range = lightPos[i].w;
-                if (dist >= range) continue;
-                vec3 ld = d / max(dist, 1e-4);
-                float att = 1.0 - dist / range;
+                if (dl >= range) continue;
+                vec3 ld = d / max(dl, 1e-4);
+                float att = 1.0 - dl / range;
                 att *= att;
                 if (lightColor[i].w > 1.5)
                 {
@@ -115,8 +121,8 @@ internal static class LitShaderSource
             vec3 rgb = base.rgb * light + highlight + colEmission.rgb;
             if (fogParams.z > 0.5)
             {
-                float f = clamp((length(viewPos - fragPos) - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f);
+                float fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, fog);
             }
             finalColor = vec4(rgb, base.a);
         }

@@ -98,6 +98,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
 
     /// <summary>Draw calls issued by the last frame's 3D pass.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Opaque triangles the last frame's 3D pass sent to be drawn.</summary>
+    public int Triangles { get; private set; }
     public int StaticBatchCount => _statics.Batches.Count;
     /// <summary>Mesh parts uploaded into static GPU buffers so far (merged statics and meshes that never changed).</summary>
     public int StaticMeshParts => GpuMesh.StaticParts;
@@ -158,6 +160,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         var s = World.Settings;
         var cam = Camera.Drawing;
         DrawCalls = 0;
+        Triangles = 0;
         if (cam == null)
         {
             Raylib.ClearBackground(ToRl(s.SkyHorizon));
@@ -201,6 +204,9 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             }
             // Near to far, so hidden surfaces fail the depth test before they are shaded.
             _opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+            // Opaque surfaces replace what is behind them: blending would only read the frame back per pixel.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             foreach (var item in _opaque)
             {
                 if (item.Renderer is { } r) DrawRenderer(r, r.SlotMaterials[0]);
@@ -210,9 +216,11 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
                     var b = batches[item.Batch];
                     _lit.SetSurface(b.Material.Color, b.Material.EmissionColor, b.Material.Smoothness);
                     ApplyLights(_lit, b.Bounds);
-                    foreach (var part in b.Parts) { Raylib.DrawMesh(part, _lit.Material, Matrix4x4.Identity); DrawCalls++; }
+                    foreach (var part in b.Parts) { Raylib.DrawMesh(part, _lit.Material, Matrix4x4.Identity); DrawCalls++; Triangles += part.TriangleCount; }
                 }
             }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             if (_transparent.Count > 0) DrawTransparent(cam);
             DrawTrails(cam);
             DrawParticles(cam);
@@ -220,7 +228,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         }
         finally
         {
-            // The UI draws in 2D after this, whatever happened above.
+            // The UI draws in 2D after this, whatever happened above (blending back on for it).
+            Rlgl.EnableColorBlend();
             Raylib.EndMode3D();
         }
         if (_frame % 120 == 0) SweepGpuCache();
@@ -325,12 +334,12 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         }
         _lit.SetSurface(color, emission, mat.Smoothness);
         var world = r.Transform.LocalToWorldMatrix;
-        ApplyLights(_lit, mesh.Bounds.Transformed(world));
+        ApplyLights(_lit, r.Bounds);
         var model = Matrix4x4.Transpose(world);
         // A mirroring scale turns the winding inside out.
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-        foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, _lit.Material, model); DrawCalls++; }
+        foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, _lit.Material, model); DrawCalls++; Triangles += part.TriangleCount; }
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
@@ -405,6 +414,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         ApplyLights(_litInstanced, g.Bounds);
         Raylib.DrawMeshInstanced(gpu.Parts[0], _litInstanced.Material, g.Transforms, count);
         DrawCalls++;
+        Triangles += gpu.Parts[0].TriangleCount * count;
     }
 
     private void DrawTransparent(Camera cam)
