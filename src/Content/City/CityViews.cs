@@ -20,6 +20,15 @@ internal sealed class CityViews : Component
     /// <summary>At the wheel in the air past the big jump, flying on over the sand.</summary>
     public void StuntJump() => Drive(new Vector3(1000, 5.5f, -80), 0, pitch: -12, velocity: new Vector3(0, 3, 19));
 
+    /// <summary>A spectator's view from beside the sand, for a car flying the big jump (see <see cref="StuntJump"/>).</summary>
+    public void StuntSpectator()
+    {
+        var o = new SceneObject("StuntCamera");
+        o.Transform.Position = new Vector3(1024, 2.5f, -60);
+        o.Transform.LookAt(new Vector3(1000, 4.2f, -74));
+        CityWorld.AddCamera(o, 50).Near = 0.3f;
+    }
+
     /// <summary>At the wheel on the hill track in the off-road hills.</summary>
     public void Offroad()
     {
