@@ -18,6 +18,9 @@ public sealed class DriverSeat : Component
     protected override void OnEnable()
     {
         if (!Live.Contains(this)) Live.Add(this);
+        // Bound now rather than on the driver's first frame, so no frame passes with nobody at the keys.
+        if (Car.IsAlive() && Input.IsAlive() && !Input.IsInitialized && GetComponent<PlayerController>() is { } player && player.IsAlive() && !player.IsInitialized)
+            player.Initialize(Car);
         if (Car.IsAlive() && Input.IsAlive() && Input.IsInitialized) Car.CarControl = Input;
         Listen(true);
     }
