@@ -5,12 +5,16 @@ namespace Bench;
 
 /// <summary>
 /// The city's two cost figures, each taken over repeated runs and reported as the median of the runs
-/// (run: Bench city-figures [window|physics] [runs N]):
+/// (run: Bench city-figures [window|physics] [runs N] [span S], S the seconds measured after 6 s of warm-up, 40 by default;
+/// scripts/city-figures.sh runs both under a private X server):
 /// - window: the free drive's blue car driving itself from home towards the airport with no traffic,
 ///   1280x720 window frames (run under Xvfb with LP_NUM_THREADS=8), frame median and 95th percentile,
-///   the split by stage, draw calls, and the scene's build time (load to the end of its first frame);
+///   the split by stage, the process's CPU time per frame over all its threads (the software rasteriser's
+///   work, steadier than the frame time on a shared machine), draw calls, opaque triangles, and the
+///   scene's build time (load to the end of its first frame);
 /// - physics: the engine's physics step (headless) with that same drive in the city against the same
-///   compact on the Sandbox pad held at the city drive's median speed.
+///   compact on the Sandbox pad held at the city drive's median speed, and each scene's step with that
+///   car standing asleep (the difference is what the driven car itself costs a step).
 /// Each run checks what it measured: the car on its wheels, on the ground and moving at town speed.
 /// </summary>
 public static class CityFigures
@@ -26,22 +30,6 @@ public static class CityFigures
         int sp = Array.IndexOf(args, "span");
         if (sp >= 0 && sp + 1 < args.Length) Span = float.Parse(args[sp + 1]);
         Console.WriteLine($"load before: {Load()}");
-        if (args.Contains("diag")) { Diag(); return; }
-        if (args.Contains("count"))
-        {
-            foreach (var scene in new[] { "SandboxDrive", Content.CityScene.Name })
-            {
-                using var e = Content.GameHost.Create(new EngineOptions { Headless = true, InMemoryPreferences = true, Seed = 1 });
-                e.Preferences.SetInt("TrafficCars", 0);
-                e.Scenes.LoadNow(scene);
-                e.RunSeconds(5, 0.02f);
-                var pw = e.GetSystem<PhysicsWorld>()!;
-                var comps = new Dictionary<string, int>();
-                e.PhysicsList.ForEach(c => { var n = c.GetType().Name; comps[n] = comps.GetValueOrDefault(n) + 1; });
-                Console.WriteLine($"{scene}: bodies {pw.BodyCount} colliders {pw.ColliderCount} physics callbacks {string.Join(", ", comps.OrderByDescending(k => k.Value).Select(k => k.Key + " " + k.Value))}");
-            }
-            return;
-        }
         if (window)
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -232,31 +220,6 @@ public static class CityFigures
     }
 
     private static double Med(IEnumerable<double> v) => Pct(v.ToList(), 0.5);
-
-    private static void Diag()
-    {
-        using var engine = Content.GameHost.Create(new EngineOptions { Headless = true, InMemoryPreferences = true, Seed = 1 });
-        engine.Preferences.SetInt("TrafficCars", 0);
-        engine.Scenes.LoadNow(Content.CityScene.Name);
-        engine.RunFrames(10);
-        var dark = SceneObject.Find("Vehicles/DarkBlueCar/Vehicle")!;
-        Console.WriteLine($"dark blue at {dark.Transform.Position}");
-        foreach (var c in SceneObject.FindObjectsOfType<Collider>())
-            if (!c.IsTrigger && c.AttachedRigidBody == null && c.Bounds.Intersects(new Bounds(dark.Transform.Position, new Vector3(6, 4, 8)))) Console.WriteLine($"  near {Path(c.SceneObject)} {c.GetType().Name} {c.Bounds.Center} {c.Bounds.Size}");
-        var car = StartDrive();
-        engine.RunSeconds(20, 0.02f);
-        Console.WriteLine($"dark blue at {dark.Transform.Position}");
-        var pw = engine.GetSystem<PhysicsWorld>()!;
-        var w = pw.World;
-        var cols = SceneObject.FindObjectsOfType<Collider>();
-        Console.WriteLine($"colliders {cols.Count()} triggers {cols.Count(c => c.IsTrigger)} static triggers {cols.Count(c => c.IsTrigger && c.AttachedRigidBody == null)} mesh {cols.Count(c => c is MeshCollider)}");
-        Console.WriteLine($"bodies {w.RigidBodies.Count} active {w.RigidBodies.Count(b => b.IsActive)} proxies {w.DynamicTree.Proxies.Count}");
-        foreach (var b in w.RigidBodies) if (b.IsActive) Console.WriteLine($"  active {b.MotionType} {(b.Tag is Component tc ? Path(tc.SceneObject) : b.Tag)} v {b.Velocity} shapes {b.Shapes.Count} contacts {b.Contacts.Count} at {b.Position}");
-        foreach (var c in cols.Where(c => c.IsTrigger)) Console.WriteLine($"  trigger {Path(c.SceneObject)} body {c.AttachedRigidBody?.SceneObject.Name} layer {c.SceneObject.Layer}");
-        foreach (var a in car.RB.Native!.Contacts) Console.WriteLine($"  car contact {a.Body1.Tag} / {a.Body2.Tag}");
-    }
-
-    private static string Path(SceneObject o) => o.Transform.Parent == null ? o.Name : Path(o.Transform.Parent.SceneObject) + "/" + o.Name;
 
     private static string Load()
     {

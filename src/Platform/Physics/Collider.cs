@@ -27,6 +27,8 @@ public abstract class Collider : Component
     internal bool InTriggerList;
     /// <summary>The physics step count when its shapes were last built or, as static geometry, moved.</summary>
     internal int FreshStep = -1;
+    /// <summary>Its transform's version when the world last checked it still sits under its body.</summary>
+    internal int ParentCheckVersion = -1;
 
     public bool IsTrigger
     {

@@ -476,10 +476,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             if (rb.Transform.Version != rb.PoseVersion) SyncFromTransform(rb);
             // A child collider moved out from under its body (a part coming loose) goes its own way.
             var bt = rb.Transform;
+            // Looked at again only once its transform was written (re-parenting writes it): a parked body's parts are not.
             for (int k = 0; k < rb.Colliders.Count; k++)
             {
-                var ct = rb.Colliders[k].Transform;
-                if (ct != bt && !ct.IsChildOf(bt)) MarkDirty(rb.Colliders[k]);
+                var c = rb.Colliders[k];
+                var ct = c.Transform;
+                if (ct.Version == c.ParentCheckVersion) continue;
+                c.ParentCheckVersion = ct.Version;
+                if (ct != bt && !ct.IsChildOf(bt)) MarkDirty(c);
             }
         }
         // Only the static pieces whose transforms were written: a city holds thousands that never move.
@@ -565,6 +569,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         return pivot + Vector3.Transform(rb.ComLocal, rotation);
     }
 
+    /// <summary>How near a kinematic move must land (metres; cosine of half the angle) to be left where the step put it.</summary>
+    private const float KinematicSnapDistance = 1e-3f, KinematicSnapDot = 0.9999999f;
+
     private void FinishKinematicMoves()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -573,8 +580,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             if (!rb.HasMovePosition && !rb.HasMoveRotation) continue;
             var b = rb.Native!;
             var targetCom = MoveTarget(rb, b, out var rot);
-            b.Orientation = rot.ToJ();
-            b.Position = targetCom.ToJ();
+            // The step's own velocities carried it there, to within rounding: each write would re-index its shapes once more.
+            if (MathF.Abs(Quaternion.Dot(b.Orientation.ToQ(), rot)) < KinematicSnapDot) b.Orientation = rot.ToJ();
+            if (Vector3.DistanceSquared(b.Position.ToV(), targetCom) > KinematicSnapDistance * KinematicSnapDistance) b.Position = targetCom.ToJ();
             b.Velocity = JVector.Zero;
             b.AngularVelocity = JVector.Zero;
             rb.HasMovePosition = rb.HasMoveRotation = false;
