@@ -22,6 +22,10 @@ public sealed class RouteDriver : Component, ICarControl
     private readonly List<Vector3> _path = new();
     private readonly List<float> _limits = new();
     private readonly List<float> _offsets = new();
+    // Each leg's length, start along the path and direction, worked out once per route (asked every step).
+    private readonly List<float> _legLength = new(), _legStart = new();
+    private readonly List<Vector3> _legDir = new();
+    private float _total;
     private float _along;
 
     public float Acceleration { get; private set; }
@@ -80,6 +84,19 @@ public sealed class RouteDriver : Component, ICarControl
             var segment = Route.Segments[i - 1];
             _limits.Add(segment.SpeedLimit * SpeedShare);
             _offsets.Add(segment.LaneWidth * 0.5f);
+        }
+        _legLength.Clear();
+        _legStart.Clear();
+        _legDir.Clear();
+        _total = 0;
+        for (int k = 0; k + 1 < _path.Count; k++)
+        {
+            var d = _path[k + 1] - _path[k];
+            float l = d.Length();
+            _legLength.Add(l);
+            _legStart.Add(_total);
+            _legDir.Add(l > 1e-4f ? d / l : Vector3.UnitZ);
+            _total += l;
         }
         _along = 0;
         _previous = _car.CarControl;
@@ -198,28 +215,17 @@ public sealed class RouteDriver : Component, ICarControl
     private int LegAt(float at, out float legStart)
     {
         legStart = 0;
-        for (int k = 0; k < _path.Count - 1; k++)
+        for (int k = 0; k < _legLength.Count; k++)
         {
-            float len = LegLength(k);
-            if (at < legStart + len || k == _path.Count - 2) return k;
-            legStart += len;
+            legStart = _legStart[k];
+            if (at < legStart + _legLength[k] || k == _legLength.Count - 1) return k;
         }
         return 0;
     }
 
-    private float LegLength(int k) => (_path[k + 1] - _path[k]).Length();
+    private float LegLength(int k) => _legLength[k];
 
-    private Vector3 Dir(int k)
-    {
-        var d = _path[k + 1] - _path[k];
-        float l = d.Length();
-        return l > 1e-4f ? d / l : Vector3.UnitZ;
-    }
+    private Vector3 Dir(int k) => _legDir[k];
 
-    private float PathLength()
-    {
-        float total = 0;
-        for (int k = 0; k < _path.Count - 1; k++) total += LegLength(k);
-        return total;
-    }
+    private float PathLength() => _total;
 }
