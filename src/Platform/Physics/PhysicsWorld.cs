@@ -316,7 +316,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
 
     private readonly record struct Material(float Friction, float Bounciness);
 
-    /// <summary>The body's thinnest extent and its reach from the centre of mass, from its solid shapes' bounds.</summary>
+    /// <summary>The body's extents along its own axes and its reach from the centre of mass, from its solid shapes' bounds.</summary>
     private static void MeasureForCcd(RigidBody rb, JBody b)
     {
         bool any = false;
@@ -332,9 +332,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
                 any = true;
             }
         }
-        if (!any) { rb.CcdThickness = 0f; rb.CcdRadius = 0f; return; }
-        var size = (box.Max - box.Min).ToV();
-        rb.CcdThickness = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        if (!any) { rb.CcdSize = Vector3.Zero; rb.CcdRadius = 0f; return; }
+        rb.CcdSize = (box.Max - box.Min).ToV();
         var far = JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).ToV();
         rb.CcdRadius = far.Length();
     }
@@ -540,31 +539,45 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
             if (rb.Drag > 0f) v *= 1f / (1f + rb.Drag * dt);
             if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
-            // One write per body and step: with continuous collision on, every write re-inserts the body's shapes.
+            // One write per body and step: with continuous collision on, every write re-inserts the body's shapes,
+            // so it is switched for the new velocities first.
+            UpdateCcd(rb, b, v, w, dt);
             if (v != v0) b.Velocity = v.ToJ();
             if (w != w0) b.AngularVelocity = w.ToJ();
-            UpdateCcd(rb, b, v, w, dt);
             rb.PreStepVelocity = v;
             rb.PreStepAngularVelocity = w;
         }
     }
 
     /// <summary>
-    /// Continuous collision only for a body that moves a good share of its own thickness in one step (a slower one
-    /// cannot pass through anything it would not already overlap); a car has it off below about 15 m/s.
+    /// Continuous collision only for a body that moves in one step a good share of its own length along the way it
+    /// moves (a slower one cannot pass through anything it would not already overlap), the spin's sweep measured
+    /// against its thinnest extent: a car driving forward has it off below about 50 m/s, sliding sideways below
+    /// about 20, falling flat below about 9.
     /// </summary>
     private static void UpdateCcd(RigidBody rb, JBody b, Vector3 v, Vector3 w, float dt)
     {
-        float travel = (v.Length() + w.Length() * rb.CcdRadius) * dt;
-        bool need = travel > CcdShareOfThickness * rb.CcdThickness;
+        var size = rb.CcdSize;
+        float share = 0f;
+        float speed = v.Length();
+        if (speed > 0f)
+        {
+            var local = Vector3.Transform(v, Quaternion.Conjugate(b.Orientation.ToQ()));
+            float along = (MathF.Abs(local.X) * size.X + MathF.Abs(local.Y) * size.Y + MathF.Abs(local.Z) * size.Z) / speed;
+            share += along > 0f ? speed * dt / along : float.PositiveInfinity;
+        }
+        float thickness = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        float sweep = w.Length() * rb.CcdRadius * dt;
+        if (sweep > 0f) share += thickness > 0f ? sweep / thickness : float.PositiveInfinity;
+        bool need = share > CcdShareOfLength;
         if (b.EnableCcd != need) b.EnableCcd = need;
     }
 
     /// <summary>Speed (m/s, rad/s) under which drag is not applied.</summary>
     private const float DragFloor = 1e-3f;
 
-    /// <summary>Share of its thinnest extent a body may move in one step before it needs continuous collision.</summary>
-    internal const float CcdShareOfThickness = 0.25f;
+    /// <summary>Share of its length along its motion a body may move in one step before it needs continuous collision.</summary>
+    internal const float CcdShareOfLength = 0.25f;
 
     private void CopyPosesBack()
     {
