@@ -5,7 +5,7 @@
 # 1280x720 under a private Xvfb with LP_NUM_THREADS=8: frame median and 95th percentile, draw calls,
 # triangles, the scene's build time; then the headless physics step of that drive against the same
 # compact on the Sandbox pad at the same speed. Each figure is the median of the runs (default 5).
-set -e
+set -eo pipefail
 [ $# -gt 0 ] || set -- runs 5
 cd "$(dirname "$0")/.."
 dotnet build bench/Bench -c Release -v q > /dev/null
@@ -18,7 +18,8 @@ done
 Xvfb :$display -screen 0 1280x720x24 -nolisten tcp > /dev/null 2>&1 &
 xvfb=$!
 trap 'kill $xvfb 2> /dev/null' EXIT
-sleep 1
+for i in $(seq 1 100); do [ -e /tmp/.X11-unix/X$display ] && break; sleep 0.1; done
+[ -e /tmp/.X11-unix/X$display ] || { echo "Xvfb :$display did not start"; exit 1; }
 echo "uptime before: $(uptime)"
 DISPLAY=:$display LP_NUM_THREADS=8 "$bench" city-figures window "$@" 2>&1 | grep -v '^\[' | grep -v 'INFO'
 "$bench" city-figures physics "$@" 2>&1 | grep -v '^\['
