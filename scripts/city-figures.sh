@@ -18,8 +18,10 @@ done
 Xvfb :$display -screen 0 1280x720x24 -nolisten tcp > /dev/null 2>&1 &
 xvfb=$!
 trap 'kill $xvfb 2> /dev/null' EXIT
-for i in $(seq 1 100); do [ -e /tmp/.X11-unix/X$display ] && break; sleep 0.1; done
-[ -e /tmp/.X11-unix/X$display ] || { echo "Xvfb :$display did not start"; exit 1; }
+# Up once it answers (its socket appears before it does).
+ready() { if command -v xdpyinfo > /dev/null; then xdpyinfo -display :$display > /dev/null 2>&1; else [ -e /tmp/.X11-unix/X$display ] && sleep 3; fi; }
+for i in $(seq 1 100); do ready && break; sleep 0.2; done
+ready || { echo "Xvfb :$display did not start"; exit 1; }
 echo "uptime before: $(uptime)"
 DISPLAY=:$display LP_NUM_THREADS=8 "$bench" city-figures window "$@" 2>&1 | grep -v '^\[' | grep -v 'INFO'
 "$bench" city-figures physics "$@" 2>&1 | grep -v '^\['

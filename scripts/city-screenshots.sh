@@ -10,25 +10,28 @@ out=docs/screenshots
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-# shot NAME SECONDS SCENE [TRAFFIC] VIEW...: the views are CityViews calls made in order at 0.3 s.
+# shot NAME SECONDS SCENE TRAFFIC VIEW...: the views are CityViews calls made in order 0.3 s of game
+# time after the scene loaded (VIEW@T makes one at T instead); SECONDS of the run's clock, load included.
 shot() {
     local name=$1 seconds=$2 scene=$3 traffic=$4
     shift 4
     : > "$work/$name.jsonl"
     for view in "$@"; do
-        echo "{\"t\":0.3,\"do\":\"call\",\"path\":\"FreeDrive\",\"component\":\"CityViews\",\"method\":\"$view\"}" >> "$work/$name.jsonl"
+        local at=0.3
+        if [[ $view == *@* ]]; then at=${view#*@}; view=${view%@*}; fi
+        echo "{\"t\":$at,\"clock\":\"scene\",\"do\":\"call\",\"path\":\"FreeDrive\",\"component\":\"CityViews\",\"method\":\"$view\"}" >> "$work/$name.jsonl"
     done
-    "$app" --scene "$scene" --set TrafficCars="$traffic" --script "$work/$name.jsonl" --seconds "$seconds" --screenshot "$out/$name.png" > "$work/$name.log" 2>&1 \
+    "$app" --scene "$scene" --prefs "$work/prefs-$name.json" --set TrafficCars="$traffic" --script "$work/$name.jsonl" --seconds "$seconds" --screenshot "$out/$name.png" > "$work/$name.log" 2>&1 \
         || { echo "$name failed:"; cat "$work/$name.log"; exit 1; }
     echo "$out/$name.png"
 }
 
-shot city-downtown 4 City 20 Downtown
-shot city-residential-street 4 City 20 Residential
-shot city-residential 2.5 City 20 HomeView
-shot city-walker-home 2.5 City 20
-shot city-stunt-jump 1.1 City 0 NoTraffic StuntJump StuntSpectator
-shot city-airport 4 City 20 Airport
-shot city-offroad 4 City 0 NoTraffic Offroad
-shot city-garage 5 City 0 NoTraffic Garage
-shot city-overview 2.5 City 20 Overview
+shot city-downtown 5 City 20 Downtown
+shot city-residential-street 5 City 20 Residential
+shot city-residential 4 City 20 HomeView
+shot city-walker-home 4 City 20
+shot city-stunt-jump 5 City 0 NoTraffic StuntJump StuntSpectator Freeze@1.05
+shot city-airport 5 City 20 Airport
+shot city-offroad 5 City 0 NoTraffic Offroad
+shot city-garage 6 City 0 NoTraffic Garage
+shot city-overview 4 City 20 Overview

@@ -29,6 +29,9 @@ internal sealed class CityViews : Component
         CityWorld.AddCamera(o, 50).Near = 0.3f;
     }
 
+    /// <summary>Stops game time where it is (a screenshot of a moment in flight); the UI still draws.</summary>
+    public void Freeze() => Time.TimeScale = 0;
+
     /// <summary>At the wheel on the hill track in the off-road hills.</summary>
     public void Offroad()
     {
