@@ -77,6 +77,8 @@ public sealed class CityTests
             var at = v.Transform.Position;
             Assert.True((at - spot).ZeroY().Length() < 0.5f && at.Y - spot.Y < 1.2f, $"{name} parked at {spot}, now at {at}");
             Assert.True(Vector3.Dot(v.Transform.Up, Vector3.UnitY) > 0.98f, $"{name} leans");
+            // Asleep: a parked vehicle kept awake costs every physics step for nothing.
+            Assert.True(v.RB.IsSleeping, $"{name} is still awake");
             var damage = v.GetComponent<VehicleDamageController>();
             if (damage != null) Assert.True(damage.MaxDent < 0.01f, $"{name} dented {damage.MaxDent:0.000} m");
         }

@@ -86,8 +86,6 @@ public partial class BikeController : CarController
             if (CrashTime >= Bike.CrashRecoverTime) ResetVehicle();
             return;
         }
-        // A bike stood still on its wheels sleeps like a car: any write of the assist would wake it every step.
-        if (RB.IsAtRest) return;
         var front = FrontWheel;
         var rear = RearWheel;
         if (!front || !rear || front.IsDead || rear.IsDead) return;
@@ -157,7 +155,9 @@ public partial class BikeController : CarController
         ShiftWheel(front, offset);
         ShiftWheel(rear, offset);
         // A riderless bike at rest is left alone: a trim of its spin every step would keep waking it from its rest.
-        if (driver == null && (angular - RB.AngularVelocity).Length() < RestTrim) return;
+        // A parked one (a driver with every control at rest) the same, so a game scene's parked bikes sleep too.
+        bool idle = driver == null || (driver.Acceleration == 0 && driver.BrakeReverse == 0 && driver.Horizontal == 0 && driver.Pitch == 0);
+        if (idle && (angular - RB.AngularVelocity).Length() < RestTrim) return;
         RB.AngularVelocity = angular;
     }
 
