@@ -210,8 +210,6 @@ public sealed class RigidBody : Component
     public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
 
     public bool IsSleeping => Native != null && !Native.IsActive;
-    /// <summary>Asleep, or stopped and waiting out the library's delay to fall asleep: nothing should push it now.</summary>
-    public bool IsAtRest => IsHeld || IsSleeping;
     public void WakeUp() => Native?.SetActivationState(true);
     public void Sleep() { Native?.SetActivationState(false); }
 
