@@ -195,11 +195,23 @@ internal sealed partial class CityBuilder
         }
     }
 
+    private const float PlaceClearance = 18;
+
+    private bool BesideAPlace(Vector3 at)
+    {
+        foreach (var place in _model.Places)
+            if ((place.Position - at).ZeroY().LengthSquared() < PlaceClearance * PlaceClearance) return true;
+        return false;
+    }
+
     /// <summary>A parked car as scenery: a low body, a cabin with dark glass, wheels; solid to bump into.</summary>
     private void PropCar(Vector3 at, float yaw)
     {
-        var v = V(at);
         var color = CityPalette.Pick(_random, CityPalette.Cars);
+        // The scenes park their drivable cars beside the city's places: a bay there stays empty, or a
+        // car parked on top of a prop would knock its panels off the moment it settles.
+        if (BesideAPlace(at)) return;
+        var v = V(at);
         var (r, f) = CityMesh.Axes(yaw);
         var glass = new Color(0.12f, 0.15f, 0.2f);
         // A dark patch under the car: its contact shadow, baked.

@@ -51,6 +51,46 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(live.objects, replayed.objects);
     }
 
+    [Fact]
+    public void ACityDriveWithTrafficReplayedInAnotherProcessEndsInTheSameState()
+    {
+        // Keys only, so the replay holds all of it: round the blue car to its door, drive it out into the
+        // wall across the street, back up, on down the street; the traffic at its default all the while.
+        int rc = Program.Main(new[] { "--headless", "--scene", "City", "--seconds", "23.5", "--prefs", F("prefs.json"),
+            "--script", RepoFile("scripts/city-keys-drive.jsonl"), "--record", F("city.kvxr"), "--dump", F("live.json") });
+        Assert.Equal(0, rc);
+        var (code, output) = RunGame("--headless", "--replay", F("city.kvxr"), "--dump", F("replayed.json"));
+        Assert.True(code == 0, output);
+
+        var live = EndState(F("live.json"));
+        var vehicles = JsonNode.Parse(live.vehicles)!.AsArray();
+        var car = vehicles.Single(v => (string?)v!["path"] == "Vehicles/BlueCar/Vehicle")!;
+        Assert.True((bool)car["isPlayer"]!);
+        Assert.True(Vector3.Distance(ToVector(car["position"]!), new Vector3(-553.2f, 0.1f, 490.3f)) > 15, "the blue car was driven");
+        Assert.True((float)car["damage"]!["maxDent"]! > 0, "the blue car hit the wall");
+        Assert.Contains(vehicles, v => ((string?)v!["path"])!.StartsWith("Traffic ", StringComparison.Ordinal));
+        var replayed = EndState(F("replayed.json"));
+        Assert.Equal(live.vehicles, replayed.vehicles);
+        Assert.Equal(live.objects, replayed.objects);
+    }
+
+    /// <summary>The game in a process of its own, as a player would start it.</summary>
+    private static (int Code, string Output) RunGame(params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "KorvexDrive.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var @out = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(180)))
+        {
+            p.Kill(true);
+            return (-1, "timed out\n" + @out.Result + err.Result);
+        }
+        return (p.ExitCode, @out.Result + err.Result);
+    }
+
     private static Vector3 ToVector(JsonNode n) => new((float)n[0]!, (float)n[1]!, (float)n[2]!);
 
     [Theory]

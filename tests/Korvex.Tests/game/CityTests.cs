@@ -48,6 +48,24 @@ public sealed class CityTests
     }
 
     [Theory]
+    [InlineData("City")]
+    [InlineData("OpenWorld")]
+    public void EveryCarParkedAboutTownStandsUndamagedOnceItHasSettled(string scene)
+    {
+        using var e = TestEngine.Create();
+        e.Scenes.LoadNow(scene);
+        e.RunSeconds(3);
+        var cars = SceneObject.FindObjectsOfType<VehicleDamageController>();
+        Assert.NotEmpty(cars);
+        foreach (var dc in cars)
+        {
+            string name = dc.Transform.Parent?.SceneObject.Name ?? dc.SceneObject.Name;
+            Assert.True(dc.MaxDent == 0, $"{name} dented {dc.MaxDent} m on its parking spot");
+            Assert.DoesNotContain(dc.DetachableObjects, d => d.IsDetached || d.IsLoose);
+        }
+    }
+
+    [Theory]
     [InlineData(0, 3, GroundType.Asphalt)]            // the arterial crossing in the middle of town
     [InlineData(-520, -365, GroundType.Ground)]       // the park's lawn
     [InlineData(-480, -240, GroundType.Gravel)]       // the park's path
