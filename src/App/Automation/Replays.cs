@@ -53,14 +53,17 @@ internal sealed class Replays
             Log.Info("Playing the replay of {0} ({1} frames)", scene, Playing.Frames.Count);
             return;
         }
+        // Every live run records itself from its first frame (its inputs are small), so the pause panels
+        // can save its last minutes; the seed is always one the replay can give back.
         int seed = opts.Seed ?? Environment.TickCount & 0x7fffffff;
-        if (opts.Seed != null || opts.RecordPath != null) engine.Random.Reseed(seed);
+        engine.Random.Reseed(seed);
         foreach (var (k, v) in opts.Sets) engine.Preferences.SetInt(k, v);
-        if (opts.RecordPath != null)
+        _recorder = new ReplayRecorder(new Replay
         {
-            _recorder = new ReplayRecorder(new Replay { Scene = scene, Seed = seed, Mobile = opts.Mobile, PreferencesJson = SnapshotPreferences(engine.Preferences) });
-            engine.InputTap = _recorder;
-        }
+            Scene = scene, Seed = seed, Mobile = opts.Mobile, PreferencesJson = SnapshotPreferences(engine.Preferences),
+            Frames = new ReplayFrames(ReplayRecorder.MaxBytes),
+        });
+        engine.InputTap = _recorder;
         RunStart.LoadScene(engine, opts, scene);
     }
 
@@ -70,6 +73,7 @@ internal sealed class Replays
     public void Finish(RunOptions opts)
     {
         if (_recorder == null || opts.RecordPath == null) return;
+        _recorder.Replay.Mark = 0;
         _recorder.Replay.Save(opts.RecordPath);
         Log.Info("Replay of {0} frames written to {1}", _recorder.Replay.Frames.Count, opts.RecordPath);
     }

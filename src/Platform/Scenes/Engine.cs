@@ -101,6 +101,9 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
+    /// <summary>While set, frames run without drawing (a replay catching up to the moment it is watched from).</summary>
+    public bool SkipDrawing { get; set; }
+
     /// <summary>Sees (and may replace) each frame's raw input and step before the frame freezes them: replays.</summary>
     public IInputTap? InputTap { get; set; }
 
@@ -115,10 +118,11 @@ public sealed class Engine : IDisposable
         // Devices are polled first so the frame freezes what they just reported.
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnFrameStart());
         // A recorder writes the frame's raw input here; a replay puts its own in place and its step.
-        if (InputTap != null) unscaledDelta = InputTap.OnFrameInput(this, unscaledDelta);
+        float? wallClock = Options.RealClock ? (float)_clock.Elapsed.TotalSeconds : null;
+        if (InputTap != null) unscaledDelta = InputTap.OnFrameInput(this, unscaledDelta, ref wallClock);
         Input.BeginFrame(float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, MaxFrameTime) : 0f);
         // 2
-        Time.BeginFrame(unscaledDelta, Options.RealClock ? (float)_clock.Elapsed.TotalSeconds : null);
+        Time.BeginFrame(unscaledDelta, wallClock);
         // 3
         FlushStarts();
         while (Time.TakePhysicsStep())
@@ -147,7 +151,7 @@ public sealed class Engine : IDisposable
         AfterList.ForEach(CallAfter);
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnAfterUpdate());
         // 7
-        foreach (var s in _systems) GuardedSystem(s, static x => x.OnRender());
+        if (!SkipDrawing) foreach (var s in _systems) GuardedSystem(s, static x => x.OnRender());
         // 8
         Sequences.Resume(WaitKind.EndOfFrame);
         ProcessDestroys();

@@ -74,6 +74,63 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(live.objects, replayed.objects);
     }
 
+    [Fact]
+    public void TheReplaySavedFromThePausePanelPlaysInAnotherProcessToTheMomentItWasSaved()
+    {
+        // The same City drive, then Escape and P on the pause panel.
+        var script = F("save.jsonl");
+        File.WriteAllLines(script, File.ReadAllLines(RepoFile("scripts/city-keys-drive.jsonl")).Concat(new[]
+        {
+            "{\"t\":23.6,\"do\":\"key\",\"key\":\"Escape\",\"down\":true}", "{\"t\":23.7,\"do\":\"key\",\"key\":\"Escape\",\"down\":false}",
+            "{\"t\":24.0,\"do\":\"key\",\"key\":\"P\",\"down\":true}", "{\"t\":24.1,\"do\":\"key\",\"key\":\"P\",\"down\":false}",
+        }));
+        // The live run ends with the frame in which P went down (the 24 s of frames before it, and it):
+        // paused frames after it would still ease the wheels' pictures, which the dump shows.
+        const int frames = 24 * 60 + 1;
+        int rc = Program.Main(new[] { "--headless", "--scene", "City", "--frames", frames.ToString(), "--prefs", F("prefs.json"), "--script", script, "--dump", F("live.json") });
+        Assert.Equal(0, rc);
+        var saved = Directory.GetFiles(Path.Combine(_dir, "Replays"), "City-*.kvxr").Single();
+        Assert.Equal(frames, Replay.Load(saved).Frames.Count);
+        var said = (string?)JsonNode.Parse(File.ReadAllText(F("live.json")))!["texts"]!["HUD/PausePanel/ReplayStatus"];
+        Assert.Contains(saved, said);
+
+        var (code, output) = RunGame("--headless", "--replay", saved, "--dump", F("replayed.json"));
+        Assert.True(code == 0, output);
+        var live = EndState(F("live.json"));
+        var replayed = EndState(F("replayed.json"));
+        Assert.Equal(live.vehicles, replayed.vehicles);
+        Assert.Equal(live.objects, replayed.objects);
+    }
+
+    [Fact]
+    public void ASavedReplayKeepsTheWholeRunAndMarksWhereItsLastMinutesBegin()
+    {
+        using var engine = TestEngine.Create();
+        var recorder = new ReplayRecorder(new Replay { Scene = "Empty", Seed = 1 });
+        engine.InputTap = recorder;
+        engine.Scenes.LoadNow("Empty");
+        // 200 s of frames of two lengths, a key pressed now and then: the last 180 s begin 20 s in.
+        int frames = 0;
+        for (double t = 0; t < 200 - 1e-9; frames++)
+        {
+            float step = frames % 3 == 0 ? 1f / 30 : 1f / 60;
+            if (frames % 500 == 0) engine.Input.SetKey(Key.W, !engine.Input.GetKey(Key.W));
+            engine.RunFrame(step);
+            t += step;
+        }
+        double before = recorder.SaveLast(F("last.kvxr"), 180);
+        Assert.Equal(20, before);
+
+        var loaded = Replay.Load(F("last.kvxr"));
+        Assert.Equal(frames, loaded.Frames.Count);
+        var reader = new ReplayFrames.Reader(loaded.Frames);
+        double sum = 0;
+        for (int i = 0; i < loaded.Mark; i++) { Assert.True(reader.Next()); sum += reader.Step; }
+        Assert.InRange(sum, 20 - 1f / 30, 20);
+        Assert.True(reader.Next());
+        Assert.True(sum + reader.Step >= 20 - 1e-4);
+    }
+
     /// <summary>The game in a process of its own, as a player would start it.</summary>
     private static (int Code, string Output) RunGame(params string[] args)
     {
