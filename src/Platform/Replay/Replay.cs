@@ -104,7 +104,7 @@ public sealed class ReplayFormatException(string message) : Exception(message);
 /// </summary>
 public sealed class ReplayRecorder : IInputTap
 {
-    /// <summary>Inputs of about a day of driving; a longer run stops recording and says so once.</summary>
+    /// <summary>Some 40 hours of keyboard driving (12 bytes a frame), 5 with the mouse moving every frame; past it the run stops recording and says so once.</summary>
     public const long MaxBytes = 128L << 20;
 
     private readonly MemoryStream _buffer = new();
