@@ -15,6 +15,9 @@ internal sealed class Replays
     /// <summary>The replay being played, or null for a live run.</summary>
     public Replay? Playing { get; }
     private ReplayRecorder? _recorder;
+    private int? _seed;
+
+    private static int NewSeed() => Environment.TickCount & 0x7fffffff;
 
     /// <summary>Reads the --replay file, refusing a damaged one or one of another version before anything starts.</summary>
     public static Replays Open(RunOptions opts)
@@ -27,7 +30,8 @@ internal sealed class Replays
 
     public Engine CreateEngine(RunOptions opts, bool headless)
     {
-        if (Playing == null) return RunStart.CreateEngine(opts, headless);
+        // The live run's seed is chosen before the engine exists: its services (the adverts' fill) draw from it too.
+        if (Playing == null) return RunStart.CreateEngine(opts, headless, _seed = opts.Seed ?? NewSeed());
         var engine = GameHost.Create(new EngineOptions
         {
             InMemoryPreferences = true, Seed = Playing.Seed, Mobile = Playing.Mobile, EchoLog = true,
@@ -55,7 +59,7 @@ internal sealed class Replays
         }
         // Every live run records itself from its first frame (its inputs are small), so the pause panels
         // can save its last minutes; the seed is always one the replay can give back.
-        int seed = opts.Seed ?? Environment.TickCount & 0x7fffffff;
+        int seed = _seed ?? opts.Seed ?? NewSeed();
         engine.Random.Reseed(seed);
         foreach (var (k, v) in opts.Sets) engine.Preferences.SetInt(k, v);
         _recorder = new ReplayRecorder(new Replay
