@@ -38,6 +38,26 @@ public sealed class MinimapTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++) map.Rebuild();
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+
+        // Walking towards the garage along the route's first leg: the distance falls, yet no text and no route is made.
+        var walker = SceneObject.FindWithTag("Player")!;
+        var along = Vector3.Normalize((map.Route.Points[1] - map.Route.Points[0]).ZeroY());
+        int queries = map.Route.Queries;
+        long made = 0;
+        var shown = new HashSet<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            // No frame between: the map's rebuild is the first to show each new distance.
+            walker.Transform.Position += along * 10;
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            map.Rebuild();
+            made += GC.GetAllocatedBytesForCurrentThread() - start;
+            shown.Add(map.EdgeDistance.Value);
+        }
+        _out.WriteLine($"shown {string.Join(", ", shown)}; made {made}");
+        Assert.True(shown.Count >= 4, string.Join(", ", shown));
+        Assert.Equal(queries, map.Route.Queries);
+        Assert.Equal(0, made);
     }
 
     [Fact]
