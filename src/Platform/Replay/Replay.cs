@@ -23,6 +23,8 @@ public sealed class Replay
     private static readonly byte[] Magic = Encoding.ASCII.GetBytes("KVXRPLAY");
     /// <summary>Refused above this: a replay of hours is still far below it.</summary>
     public const long MaxFileBytes = 256L << 20;
+    /// <summary>Refused above this (90 hours at 60 frames a second): what a damaged or made-up count would unpack to.</summary>
+    public const int MaxFrames = 20_000_000;
 
     public string Scene { get; init; } = "";
     public int Seed { get; init; }
@@ -85,7 +87,7 @@ public sealed class Replay
             string prefs = r.ReadString();
             int mark = r.ReadInt32();
             int frames = r.ReadInt32();
-            if (frames < 0) throw new InvalidDataException("negative frame count");
+            if (frames < 0 || frames > MaxFrames) throw new InvalidDataException($"a frame count of {frames}");
             if (mark < 0 || mark > frames) throw new InvalidDataException("the watch mark is outside the frames");
             return new Replay { Scene = scene, Seed = seed, Mobile = mobile, PreferencesJson = prefs, Mark = mark, Frames = ReplayFrames.ReadFrom(r, frames) };
         }
@@ -168,11 +170,13 @@ public sealed class ReplayPlayer : IInputTap
 {
     private ReplayFrames.Reader _reader;
     private readonly MemoryStream _input = new();
+    private readonly BinaryReader _inputReader;
 
     public ReplayPlayer(Replay replay)
     {
         Replay = replay;
         _reader = new ReplayFrames.Reader(replay.Frames);
+        _inputReader = new BinaryReader(_input, Encoding.UTF8, leaveOpen: true);
     }
 
     public Replay Replay { get; }
@@ -204,7 +208,7 @@ public sealed class ReplayPlayer : IInputTap
         _input.SetLength(0);
         _input.Write(_reader.Input);
         _input.Position = 0;
-        using (var r = new BinaryReader(_input, Encoding.UTF8, leaveOpen: true)) engine.Input.ReadRaw(r);
+        engine.Input.ReadRaw(_inputReader);
         // The recorded run's clock: its wall clock, or its summed steps when it had none.
         wallClock = float.IsNaN(_reader.Clock) ? null : _reader.Clock;
         return _reader.Step;
