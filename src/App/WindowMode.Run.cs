@@ -10,7 +10,7 @@ public static partial class WindowMode
         using var engine = replays.CreateEngine(opts, headless: false);
         var window = engine.GetSystem<RaylibRenderSystem>() ?? throw new InvalidOperationException("The window system is missing.");
         replays.Start(engine, opts);
-        if (replays.Playing != null) Content.ReplayView.Build();
+        if (replays.Playing != null) Content.ReplayView.Build(opts.FreeCamera);
 
         var player = new ScriptPlayer(script);
         var stats = new RunStats();

@@ -8,7 +8,7 @@ namespace Content;
 /// </summary>
 public static class ReplayView
 {
-    public static ReplayCamera Build()
+    public static ReplayCamera Build(bool free = false)
     {
         var canvas = MenuStyle.Canvas("ReplayCanvas", 40);
         var band = MenuStyle.Panel("ReplayBand", canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(980, 60), new Color(0.6f, 0.08f, 0.06f, 0.85f), 20);
@@ -17,6 +17,7 @@ public static class ReplayView
         var holder = new SceneObject("ReplayCamera") { KeepAlive = true };
         var camera = holder.AddComponent<ReplayCamera>();
         camera.Hint = hint;
+        camera.Free = free;
         return camera;
     }
 }

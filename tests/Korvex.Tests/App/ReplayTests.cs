@@ -18,12 +18,19 @@ public sealed class ReplayTests : IDisposable
         throw new FileNotFoundException(relative);
     }
 
-    /// <summary>What a drive leaves behind: every vehicle record (position, speed, wheels, damage) and every object's place.</summary>
-    private static (string vehicles, string objects) EndState(string dump)
+    /// <summary>
+    /// What a drive leaves behind: every vehicle record (position, speed, wheels, damage) and every
+    /// object's place; <paramref name="watched"/> leaves out the cameras and the replay's own view.
+    /// </summary>
+    private static (string vehicles, string objects) EndState(string dump, bool watched = false)
     {
         var d = JsonNode.Parse(File.ReadAllText(dump))!;
         var places = new JsonArray();
-        foreach (var o in d["objects"]!.AsArray()) places.Add(new JsonArray(o!["path"]!.DeepClone(), o["position"]!.DeepClone(), o["active"]!.DeepClone()));
+        foreach (var o in d["objects"]!.AsArray())
+        {
+            if (watched && (((string?)o!["path"])!.StartsWith("Replay", StringComparison.Ordinal) || o["components"]!.AsArray().Any(c => (string?)c == "Camera"))) continue;
+            places.Add(new JsonArray(o!["path"]!.DeepClone(), o["position"]!.DeepClone(), o["active"]!.DeepClone()));
+        }
         return (d["vehicles"]!.ToJsonString(), places.ToJsonString());
     }
 
@@ -72,6 +79,14 @@ public sealed class ReplayTests : IDisposable
         var replayed = EndState(F("replayed.json"));
         Assert.Equal(live.vehicles, replayed.vehicles);
         Assert.Equal(live.objects, replayed.objects);
+
+        // Watched from the free camera all the way, the drive is the same: the traffic keeps spawning out
+        // of the game's sight, not the viewer's, for the free view moves the drawing camera for the picture only.
+        rc = Program.Main(new[] { "--headless", "--replay", F("city.kvxr"), "--free-camera", "--dump", F("watched.json") });
+        Assert.Equal(0, rc);
+        var watched = EndState(F("watched.json"), watched: true);
+        Assert.Equal(live.vehicles, watched.vehicles);
+        Assert.Equal(EndState(F("live.json"), watched: true).objects, watched.objects);
     }
 
     [Fact]

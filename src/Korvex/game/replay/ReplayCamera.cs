@@ -18,7 +18,8 @@ public sealed class ReplayCamera : Component
     private Vector3 _heldLocalPosition;
     private Quaternion _heldLocalRotation;
 
-    public bool Free => _free;
+    /// <summary>In the free view (V switches).</summary>
+    public bool Free { get => _free; set => _free = value; }
 
     protected override void OnCreate()
     {
