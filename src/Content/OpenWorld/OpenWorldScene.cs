@@ -230,6 +230,9 @@ internal static class OpenWorldScene
         controllerObject.AddComponent<DriveKeys>();
         controllerObject.AddComponent<PlayerBodies>().Walker = walker;
         var keys = controllerObject.AddComponent<MenuKeys>();
+        // The settings over the pause panel, topmost: Escape closes it first.
+        var settings = SettingsScreenTemplate.Build();
+        keys.Panels.Add((settings.SceneObject, settings.Close));
         keys.Panels.Add((loading, null));
         foreach (var g in new GiftOffer[] { g1, g2, g3 }) keys.Panels.Add((g.Panal!, g.No));
         keys.Panels.Add((world.PausePanal, world.Resume));

@@ -140,6 +140,34 @@ public sealed class SettingsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("GamePlay", "Panels/PausePanal", false)]
+    [InlineData("OpenWorld", "Panels/PausePanal", false)]
+    [InlineData("City", "HUD/PausePanel", true)]
+    public void EveryPausePanelOpensTheSettingsAndEscapeComesBackToIt(string scene, string pausePath, bool byKey)
+    {
+        using var e = Start();
+        e.Preferences.SetInt("SelectedLevel", 2); // a level without the intro film
+        e.Scenes.LoadNow(scene);
+        e.RunSeconds(1.5f);
+        void Press(Key k) { e.Input.SetKey(k, true); e.RunFrame(1f / 60); e.Input.SetKey(k, false); e.RunFrame(1f / 60); }
+        Press(Key.Escape);
+        var pause = SceneObject.Find(pausePath)!;
+        Assert.True(pause.ActiveInHierarchy, $"{scene}: Escape does not pause");
+        if (byKey) Press(Key.S);
+        else
+        {
+            pause.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Settings").OnClick.Invoke();
+            e.RunFrame(1f / 60);
+        }
+        var settings = SceneObject.FindObjectOfType<SettingsScreen>(includeInactive: true);
+        Assert.True(settings != null && settings.IsOpen, $"{scene}: no settings from the pause panel");
+        Press(Key.Escape);
+        Assert.False(settings!.IsOpen);
+        Assert.True(pause.ActiveInHierarchy, $"{scene}: closing the settings left the pause");
+        Assert.Equal(0, e.ExceptionCount);
+    }
+
     [Fact]
     public void TwoDrivingActionsOnOneKeyAreShownAsAConflictButWalkingMayShareIt()
     {
