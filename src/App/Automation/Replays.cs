@@ -59,7 +59,8 @@ internal sealed class Replays
         }
         // Every live run records itself from its first frame (its inputs are small), so the pause panels
         // can save its last minutes; the seed is always one the replay can give back.
-        int seed = _seed ?? opts.Seed ?? NewSeed();
+        // An engine made by the caller keeps the seed it was made with (its services drew from it).
+        int seed = _seed ?? opts.Seed ?? engine.Options.Seed ?? NewSeed();
         engine.Random.Reseed(seed);
         foreach (var (k, v) in opts.Sets) engine.Preferences.SetInt(k, v);
         _recorder = new ReplayRecorder(new Replay
