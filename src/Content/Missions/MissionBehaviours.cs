@@ -6,13 +6,14 @@ namespace Content;
 internal sealed class BeaconGlow : Component
 {
     public Transform? Gem;
+    public float Height = 3.2f;
     private float _t;
 
     protected override void OnUpdate()
     {
         _t += Time.DeltaTime;
         if (Gem == null) return;
-        Gem.LocalPosition = new Vector3(0, 3.2f + MathF.Sin(_t * 2f) * 0.3f, 0);
+        Gem.LocalPosition = new Vector3(0, Height + MathF.Sin(_t * 2f) * 0.3f, 0);
         Gem.LocalRotation = Mathx.Euler(0, _t * 90f, 0);
     }
 }
@@ -86,7 +87,7 @@ internal sealed class ObjectiveLine : Component
     protected override void OnUpdate()
     {
         bool show = _last.Length > 0 && !(Panel && Panel!.ActiveInHierarchy);
-        if (Text != null && Text.Value != "\u25B6  " + _last) Text.Value = "\u25B6  " + _last;
+        if (Text != null && Text.Value != "\u00BB  " + _last) Text.Value = "\u00BB  " + _last;
         if (Line && Line!.ActiveSelf != show) Line.SetActive(show);
     }
 }

@@ -40,16 +40,20 @@ internal sealed class MissionKit
     {
         _glow ??= new Material("Beacon glow", new Color(0.2f, 0.95f, 0.85f, 0.45f), new Color(0.1f, 0.85f, 0.75f)) { Transparent = true };
         _gem ??= new Material("Beacon gem", new Color(0.3f, 1f, 0.9f), new Color(0.25f, 0.95f, 0.85f));
+        // The marker's own point stands where a walker put at it stands: half a body above the ground.
+        float h = CharacterTemplate.Height * 0.5f + 0.06f;
         var marker = new SceneObject(name, Root.Transform);
-        marker.Transform.Position = at;
-        Part(marker, "Ring", MeshBuilder.Cylinder(size * 0.45f, 0.06f, 40), _glow, new Vector3(0, 0.05f, 0));
-        Part(marker, "Beam", MeshBuilder.Cylinder(0.7f, 60, 20), _glow, new Vector3(0, 30, 0));
-        var gem = Part(marker, "Gem", MeshBuilder.Sphere(0.6f, 4, 2), _gem, new Vector3(0, 3.2f, 0));
-        marker.AddComponent<BeaconGlow>().Gem = gem.Transform;
+        marker.Transform.Position = at + new Vector3(0, h, 0);
+        Part(marker, "Ring", MeshBuilder.Cylinder(size * 0.45f, 0.06f, 40), _glow, new Vector3(0, 0.05f - h, 0));
+        Part(marker, "Beam", MeshBuilder.Cylinder(0.7f, 60, 20), _glow, new Vector3(0, 30 - h, 0));
+        var gem = Part(marker, "Gem", MeshBuilder.Sphere(0.6f, 4, 2), _gem, new Vector3(0, 3.2f - h, 0));
+        var glow = marker.AddComponent<BeaconGlow>();
+        glow.Gem = gem.Transform;
+        glow.Height = 3.2f - h;
         var zone = marker.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = new Vector3(size, 4, size);
-        zone.Center = new Vector3(0, 2, 0);
+        zone.Center = new Vector3(0, 2 - h, 0);
         marker.SetActive(shown);
         Markers.Add(marker);
         return marker;
@@ -162,10 +166,10 @@ internal sealed class MissionKit
     /// <summary>An objective icon at the top left: which vehicle or goal the player is on.</summary>
     public SceneObject Icon(string name, string symbol, string caption, bool shown)
     {
-        var panel = MenuStyle.Panel(name, Ui, new Vector2(0, 1), new Vector2(330, -90), new Vector2(250, 84), MenuStyle.PanelColor, 26);
+        var panel = MenuStyle.Panel(name, Ui, new Vector2(1, 1), new Vector2(-184, -250), new Vector2(320, 84), MenuStyle.PanelColor, 26);
         panel.RaycastTarget = false;
         MenuStyle.Label("Symbol", panel.Transform, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(70, 70), symbol, 44, MenuStyle.Gold, TextAnchor.MiddleCenter, bold: true);
-        MenuStyle.Label("Caption", panel.Transform, new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(160, 60), caption, 28, Color.White, TextAnchor.MiddleLeft, bold: true);
+        MenuStyle.Label("Caption", panel.Transform, new Vector2(0, 0.5f), new Vector2(195, 0), new Vector2(220, 60), caption, 28, Color.White, TextAnchor.MiddleLeft, bold: true);
         panel.SceneObject.SetActive(shown);
         return panel.SceneObject;
     }
@@ -214,6 +218,16 @@ internal sealed class MissionKit
         o.AddComponent<MeshRenderer>().SharedMaterial = material;
         return o;
     }
+}
+
+/// <summary>Shows the level's own interface while the level is shown.</summary>
+internal sealed class ShownWithLevel : Component
+{
+    public SceneObject? Ui;
+
+    protected override void OnEnable() => MissionSteps.Show(Ui);
+
+    protected override void OnDisable() => MissionSteps.Hide(Ui);
 }
 
 /// <summary>Puts the walker at the level's start spot when the level starts.</summary>

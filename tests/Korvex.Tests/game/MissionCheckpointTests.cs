@@ -97,7 +97,7 @@ public sealed class MissionCheckpointTests
         var point1 = root.Transform.Find("Point1")!.SceneObject;
         WalkTo(e, game, point1.Transform);
         Assert.Equal("PickUp The Trailer And Go Back To destination", TaskText(e));
-        Assert.True(e.FindByPath("MissionUi/BtnTrailer")!.ActiveSelf);
+        Assert.True(e.FindByPath("MissionUi/Level 8/BtnTrailer")!.ActiveSelf);
         Assert.True(root.Transform.Find("Point2")!.SceneObject.ActiveSelf);
         e.RunSeconds(4.8f, Dt);
         Assert.False(point1.IsDestroyed);
