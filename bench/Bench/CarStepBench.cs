@@ -7,8 +7,8 @@ using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
 namespace Bench;
 
 /// <summary>
-/// One physics step (a 0.02 s frame) of a scene with the compact car circling steadily on asphalt:
-/// the time it costs and the bytes it allocates, which should be none.
+/// One physics step (a 0.02 s frame) of a scene with a car circling steadily at 30 km/h on asphalt: the time
+/// it costs and the bytes it allocates, which should be none. The circle is checked to stay on the pad.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 5)]
@@ -37,17 +37,45 @@ public class CarStepBench
         if (Template != "none")
         {
             _car = _engine.Resources.Template(Template)!.Instantiate(new Vector3(0, 0.02f, 0), Quaternion.Identity).GetComponent<CarController>()!;
-            // A steady circle: light throttle, a fixed half lock.
-            _car.CarControl = new TestDriver { Acceleration = 0.25f, Horizontal = 0.5f };
+            // A steady circle: half lock, the throttle holding 30 km/h (a fixed throttle wound the circle off the pad).
+            _car.CarControl = _cruise = new Cruise(_car, 30 / 3.6f, 0.5f);
             _car.StartEngine();
         }
         _engine.RunSeconds(20, 0.02f);
-        if (_car != null) Console.WriteLine($"// {Template} circling at {_car.CurrentSpeed * 3.6f:0.0} km/h, grounded {_car.VehicleIsGrounded}");
+        Check();
+        if (_car != null) Console.WriteLine($"// {Template} circling at {_car.CurrentSpeed * 3.6f:0.0} km/h at {_car.Transform.Position}");
+    }
+
+    private Cruise? _cruise;
+    private int _steps;
+
+    private void Check()
+    {
+        if (_car != null) SceneCheck.Car(nameof(CarStepBench) + " " + Template, _car, Vector3.Zero, 150, 25, 35);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _engine.Dispose();
+    public void Cleanup()
+    {
+        Check();
+        _engine.Dispose();
+    }
 
     [Benchmark]
-    public void PhysicsStep() => _engine.RunFrame(0.02f);
+    public void PhysicsStep()
+    {
+        _engine.RunFrame(0.02f);
+        if ((++_steps & 1023) == 0) Check();
+    }
+
+    /// <summary>Holds a speed with the throttle at a fixed steer.</summary>
+    private sealed class Cruise(CarController car, float speed, float steer) : ICarControl
+    {
+        public float Acceleration => Math.Clamp((speed - car.CurrentSpeed) * 0.5f + 0.15f, 0f, 1f);
+        public float BrakeReverse => 0;
+        public float Horizontal => steer;
+        public float Pitch => 0;
+        public bool HandBrake => false;
+        public bool Boost => false;
+    }
 }

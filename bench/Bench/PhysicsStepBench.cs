@@ -24,11 +24,13 @@ public class PhysicsStepBench
         _bare = PhysicsScenes.Baseline(Boxes);
         // Settle onto the ground and get moving before measuring.
         for (int i = 0; i < 100; i++) { _world.Step(0.02f); _bare.Step(0.02f); }
+        SceneCheck.OnCity(nameof(PhysicsStepBench), _engine);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        SceneCheck.OnCity(nameof(PhysicsStepBench), _engine);
         _bare.Dispose();
         _engine.Dispose();
     }

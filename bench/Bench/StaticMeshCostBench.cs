@@ -19,10 +19,15 @@ public class StaticMeshCostBench
         _engine = PhysicsBenchScenes.CityWithBoxes(1, cells: Cells, buildings: 0);
         _world = _engine.GetSystem<PhysicsWorld>()!;
         for (int i = 0; i < 100; i++) _world.Step(0.02f);
+        SceneCheck.OnCity(nameof(StaticMeshCostBench), _engine);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _engine.Dispose();
+    public void Cleanup()
+    {
+        SceneCheck.OnCity(nameof(StaticMeshCostBench), _engine);
+        _engine.Dispose();
+    }
 
     [Benchmark]
     public void Step() => _world.Step(0.02f);

@@ -16,8 +16,8 @@ public class WheelStepBenchmark
     [Params(1, 10, 50, 200)]
     public int Cars;
 
-    /// <summary>Tyre sub-steps below 40 m/s: the game's 100, and 10 to show what the sub-steps cost.</summary>
-    [Params(100, 10)]
+    /// <summary>Tyre sub-steps below 40 m/s: the game's 20, and 100 and 10 to show what the sub-steps cost.</summary>
+    [Params(100, 20, 10)]
     public int SubSteps;
 
     [GlobalSetup(Target = nameof(PhysicsWheels))]
@@ -28,7 +28,11 @@ public class WheelStepBenchmark
         _world = _engine.GetSystem<PhysicsWorld>()!;
         // Settle on the springs and get rolling before measuring.
         for (int i = 0; i < 250; i++) _world.Step(0.02f);
+        _wheels = wheels;
+        SceneCheck.Grounded(nameof(WheelStepBenchmark), _wheels, 0.95f);
     }
+
+    private List<PhysicsWheel>? _wheels;
 
     [GlobalSetup(Target = nameof(BareJitterRays))]
     public void SetupBare()
@@ -47,6 +51,8 @@ public class WheelStepBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        // Still cars driving on their wheels, not a pile-up.
+        if (_wheels != null) SceneCheck.Grounded(nameof(WheelStepBenchmark), _wheels, 0.95f);
         _engine?.Dispose();
         _engine = null;
         _bare = null;

@@ -11,6 +11,10 @@ public sealed class RunOptions
     public int? Frames { get; private set; }
     public string? ScriptPath { get; private set; }
     public string? DumpPath { get; private set; }
+    /// <summary>--record: the replay of this run is written here at its end.</summary>
+    public string? RecordPath { get; private set; }
+    /// <summary>--replay: the run plays this replay instead of reading the devices or a script.</summary>
+    public string? ReplayPath { get; private set; }
     public string? TracePath { get; private set; }
     public float TraceEvery { get; private set; } = 1f;
     public string? StatsPath { get; private set; }
@@ -35,6 +39,7 @@ public sealed class RunOptions
             if (StatsPath != null) yield return ("--stats", StatsPath);
             if (TracePath != null) yield return ("--trace", TracePath);
             if (ScreenshotPath != null) yield return ("--screenshot", ScreenshotPath);
+            if (RecordPath != null) yield return ("--record", RecordPath);
         }
     }
 
@@ -60,6 +65,8 @@ public sealed class RunOptions
                 case "--frames": o.Frames = PositiveInt(a, Next()); break;
                 case "--script": o.ScriptPath = Next(); break;
                 case "--dump": o.DumpPath = Next(); break;
+                case "--record": o.RecordPath = Next(); break;
+                case "--replay": o.ReplayPath = Next(); break;
                 case "--trace": o.TracePath = Next(); break;
                 case "--trace-every": o.TraceEvery = PositiveFloat(a, Next()); break;
                 case "--stats": o.StatsPath = Next(); break;
@@ -97,6 +104,8 @@ public sealed class RunOptions
         if (o.TracePath == null && args.Contains("--trace-every")) throw new UsageException("--trace-every goes with --trace");
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window: drop --headless");
         if (!o.Headless && args.Contains("--frame-step")) throw new UsageException("--frame-step is for --headless runs: the window follows the real clock");
+        if (o.ReplayPath != null && (o.RecordPath != null || o.ScriptPath != null || o.Scene != null || o.Sets.Count > 0 || o.Mobile || o.Seed != null))
+            throw new UsageException("--replay plays a recorded run as it was: it takes no --record, --script, --scene, --set, --mobile or --seed");
         return o;
     }
 
@@ -117,7 +126,8 @@ public sealed class RunOptions
     public const string Usage =
         "usage: KorvexDrive [--headless] [--scene NAME] [--seconds S | --frames N] [--script FILE] [--dump FILE]\n" +
         "                   [--trace FILE --trace-every S] [--stats FILE] [--prefs FILE] [--set KEY=VALUE ...]\n" +
-        "                   [--mobile] [--seed N] [--screenshot FILE] [--frame-step S] [--roadtest]";
+        "                   [--mobile] [--seed N] [--screenshot FILE] [--frame-step S] [--roadtest]\n" +
+        "                   [--record FILE | --replay FILE]";
 
     /// <summary>
     /// Checks before the run that every output file can be written (its folder made, the file

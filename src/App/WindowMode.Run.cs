@@ -6,16 +6,17 @@ public static partial class WindowMode
 {
     private static int RunWindow(RunOptions opts, List<ScriptAction> script)
     {
-        using var engine = RunStart.CreateEngine(opts, headless: false);
+        var replays = Replays.Open(opts);
+        using var engine = replays.CreateEngine(opts, headless: false);
         var window = engine.GetSystem<RaylibRenderSystem>() ?? throw new InvalidOperationException("The window system is missing.");
-        string scene = opts.Scene ?? RunStart.DefaultScene(engine);
-        RunStart.LoadScene(engine, opts, scene);
+        replays.Start(engine, opts);
+        if (replays.Playing != null) Content.ReplayView.Build();
 
         var player = new ScriptPlayer(script);
         var stats = new RunStats();
         engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
         stats.Stages.Track(engine);
-        int frames = opts.Frames ?? int.MaxValue;
+        int frames = replays.FrameLimit(opts);
         double seconds = opts.Seconds ?? double.MaxValue;
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -43,6 +44,7 @@ public static partial class WindowMode
             engine.RunFrame(1f / 60f);
         }
 
+        replays.Finish(opts);
         engine.Preferences.SaveIfDirty();
         if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
         if (opts.StatsPath != null)
@@ -50,6 +52,8 @@ public static partial class WindowMode
             var json = stats.ToJson(engine);
             json["drawCalls"] = window.DrawCalls;
             json["staticBatches"] = window.StaticBatchCount;
+            json["meshPartsStatic"] = window.StaticMeshParts;
+            json["meshPartsDynamic"] = window.DynamicMeshParts;
             StateDump.Write(json, opts.StatsPath);
         }
         if (opts.ScreenshotPath != null && window.LastScreenshot == null) return 1;

@@ -8,6 +8,7 @@ public static class ContentCatalog
         DrivingBindings.Install(engine);
         DefaultGroundDetectionTemplate.Register(engine);
         SettingsAssets.Register(engine);
+        SettingsContent.Install(engine);
         SplashScene.Register(engine);
         EmptyScene.Register(engine);
         ShowroomScene.Register(engine);
@@ -26,6 +27,8 @@ public static class ContentCatalog
         RaceScene.Register(engine);
         GameFlowContent.Register(engine);
         CityScene.Register(engine);
+        CityDuskScene.Register(engine);
+        OpenWorldScene.Register(engine);
         CrashYardScene.Register(engine);
     }
 }

@@ -13,21 +13,23 @@ public static class HeadlessRunner
     /// <returns>0 clean, 1 when an exception escaped a callback, 2 when a script line failed.</returns>
     public static int Run(RunOptions opts, List<ScriptAction> script)
     {
-        using var engine = RunStart.CreateEngine(opts, headless: true);
-        return Run(engine, opts, script);
+        var replays = Replays.Open(opts);
+        using var engine = replays.CreateEngine(opts, headless: true);
+        return Run(engine, opts, script, replays);
     }
 
-    public static int Run(Engine engine, RunOptions opts, List<ScriptAction> script)
+    public static int Run(Engine engine, RunOptions opts, List<ScriptAction> script) => Run(engine, opts, script, Replays.Open(opts));
+
+    private static int Run(Engine engine, RunOptions opts, List<ScriptAction> script, Replays replays)
     {
-        if (opts.Seed is int seed) engine.Random.Reseed(seed);
-        RunStart.LoadScene(engine, opts, opts.Scene ?? RunStart.DefaultScene(engine));
+        replays.Start(engine, opts);
 
         var player = new ScriptPlayer(script);
         var stats = new RunStats();
         engine.PhysicsStepped += () => stats.AddPhysicsStep(engine.LastPhysicsStepMs);
         stats.Stages.Track(engine);
-        int frames = opts.Frames ?? int.MaxValue;
-        double seconds = opts.Seconds ?? (opts.Frames == null ? DefaultSeconds : double.MaxValue);
+        int frames = replays.FrameLimit(opts);
+        double seconds = opts.Seconds ?? (opts.Frames == null && replays.Playing == null ? DefaultSeconds : double.MaxValue);
         int done = 0;
         using (var trace = RunTrace.Open(opts))
         {
@@ -44,6 +46,7 @@ public static class HeadlessRunner
             }
         }
 
+        replays.Finish(opts);
         engine.Preferences.SaveIfDirty();
         if (opts.DumpPath != null) StateDump.Write(StateDump.Build(engine), opts.DumpPath);
         if (opts.StatsPath != null) StateDump.Write(stats.ToJson(engine), opts.StatsPath);

@@ -14,6 +14,8 @@ internal static class RunStart
         EchoLog = true,
         Headless = headless,
         RealClock = !headless,
+        GameName = GameHost.GameName,
+        DataFolder = GameHost.DataFolder,
     });
 
     /// <summary>

@@ -92,9 +92,9 @@ public sealed class ScriptPlayer
             {
                 var ads = engine.GetSystem<AdService>();
                 if (ads?.Showing == null) return Fail("no full-screen advert is showing");
-                if (a.AdAction == "close") ads!.CloseShowing();
-                else if (a.AdAction == "watch") ads!.CloseShowing(watched: true);
-                else ads!.ClickShowing();
+                if (a.AdAction == "close") ads.CloseShowing();
+                else if (a.AdAction == "watch") ads.CloseShowing(watched: true);
+                else ads.ClickShowing();
                 break;
             }
             case "call":

@@ -25,7 +25,7 @@ internal sealed partial class CityBuilder
         var centre = new Vector3((rect.MinX + rect.MaxX) * 0.5f, 0, (rect.MinZ + rect.MaxZ) * 0.5f);
         float sx = rect.MaxX - rect.MinX, sz = rect.MaxZ - rect.MinZ;
         V(centre).Slab(centre, sx, sz, K, CityLayout.KerbChamfer, CityPalette.Sidewalk, CityPalette.Kerb);
-        Pavement(centre).Slab(centre, sx, sz, K, CityLayout.KerbChamfer, Color.White, Color.White);
+        PavementSolid(centre, sx, sz, K, CityLayout.KerbChamfer);
 
         float w = CityLayout.SidewalkWidth;
         var inner = (rect.MinX + w, rect.MinZ + w, rect.MaxX - w, rect.MaxZ - w);
@@ -127,6 +127,11 @@ internal sealed partial class CityBuilder
         {
             float width = MathF.Min(length - d, 14 + (float)_random.NextDouble() * 12);
             var foot = start + along * (d + width * 0.5f) + inward * depth * 0.5f;
+            if (Reserved(foot, width * 0.5f + depth * 0.5f))
+            {
+                d += width;
+                continue;
+            }
             float height = 7 + (float)_random.NextDouble() * 8;
             var v = V(foot);
             var wall = CityPalette.Pick(_random, CityPalette.Shops);
@@ -141,6 +146,14 @@ internal sealed partial class CityBuilder
             Solid("Shop", foot, size);
             d += width;
         }
+    }
+
+    /// <summary>Ground kept clear for a set piece (the paint garage and its forecourt).</summary>
+    private static bool Reserved(Vector3 p, float radius)
+    {
+        var g = CityLayout.GarageCentre;
+        float hx = CityLayout.GarageWidth * 0.5f + 6, hz = CityLayout.GarageLength * 0.5f + 16;
+        return MathF.Abs(p.X - g.X) < hx + radius && MathF.Abs(p.Z - (g.Z - 6)) < hz + radius;
     }
 
     private void Midtown((float MinX, float MinZ, float MaxX, float MaxZ) r)

@@ -92,7 +92,7 @@ internal sealed partial class CityBuilder
             var c = centre + (alongX ? new Vector3(o, 0, 0) : new Vector3(0, 0, o));
             float sx = alongX ? piece : width, sz = alongX ? width : piece;
             V(c).Slab(c, sx, sz, K, CityLayout.KerbChamfer, CityPalette.Sidewalk, CityPalette.Kerb);
-            Pavement(c).Slab(c, sx, sz, K, CityLayout.KerbChamfer, Color.White, Color.White);
+            PavementSolid(c, sx, sz, K, CityLayout.KerbChamfer);
         }
     }
 
@@ -143,8 +143,10 @@ internal sealed partial class CityBuilder
         leaf.AddComponent<MeshRenderer>().SharedMaterial = new Material("Garage door", new Color(0.72f, 0.74f, 0.76f)) { Smoothness = 0.4f };
         leaf.AddComponent<BoxCollider>().Size = new Vector3(4, 3.5f, 0.12f);
         var animator = door.AddComponent<AnimationController>();
+        // It rolls up: the leaf shrinks into a drum under the lintel as it rises clear of the opening.
         var open = new AnimationClip("GarageDoorOpen", 2.5f, false,
-            new AnimationTrack("Leaf", AnimatedProperty.LocalPosition, new AnimationKey(0, new Vector3(0, 1.75f, 0)), new AnimationKey(2.5f, new Vector3(0, 5.0f, 0.2f))));
+            new AnimationTrack("Leaf", AnimatedProperty.LocalPosition, new AnimationKey(0, new Vector3(0, 1.75f, 0)), new AnimationKey(2.5f, new Vector3(0, 4.1f, 0.25f))),
+            new AnimationTrack("Leaf", AnimatedProperty.LocalScale, new AnimationKey(0, Vector3.One), new AnimationKey(2.5f, new Vector3(1, 0.2f, 1))));
         animator.States.Add(new AnimationState("Open", open));
         animator.Enabled = false;
         GarageDoor = door;

@@ -5,7 +5,7 @@ namespace Content;
 /// <summary>
 /// Generates the city's geometry and colliders from <see cref="CityLayout"/>, deterministically:
 /// everything that never moves goes into one vertex-coloured mesh per 160 m chunk (one draw each,
-/// culled by the camera's far plane and fog), pavements into one chamfered mesh collider per chunk,
+/// culled by the camera's far plane and fog), pavements into boxes with tilted kerb strips,
 /// buildings and props into boxes, and every non-asphalt surface gets its ground entity.
 /// </summary>
 internal sealed partial class CityBuilder
@@ -13,7 +13,6 @@ internal sealed partial class CityBuilder
     public const float ChunkSize = 160;
 
     private readonly Dictionary<(int, int), CityMesh> _visual = new();
-    private readonly Dictionary<(int, int), CityMesh> _pavement = new();
     private readonly Dictionary<(int, int), Transform> _chunkColliders = new();
     private readonly Transform _root;
     private readonly Transform _collidersRoot;
@@ -62,11 +61,30 @@ internal sealed partial class CityBuilder
         return m;
     }
 
-    private CityMesh Pavement(Vector3 at)
+    /// <summary>
+    /// The collision of a raised pavement with chamfered kerbs, from boxes: a slab for the top and a
+    /// tilted strip along each edge, so wheels roll up the kerb as they would on the drawn chamfer.
+    /// </summary>
+    private void PavementSolid(Vector3 centre, float sizeX, float sizeZ, float height, float chamfer)
     {
-        var key = ChunkOf(at);
-        if (!_pavement.TryGetValue(key, out var m)) _pavement[key] = m = new CityMesh();
-        return m;
+        const float thick = 0.3f;
+        Solid("Pavement", centre with { Y = height - thick }, new Vector3(sizeX - 2 * chamfer, thick, sizeZ - 2 * chamfer));
+        float slope = MathF.Atan2(height, chamfer) * Mathx.Rad2Deg;
+        float width = MathF.Sqrt(height * height + chamfer * chamfer);
+        foreach (var (outward, length) in new[]
+        {
+            (Vector3.UnitX, sizeZ), (-Vector3.UnitX, sizeZ),
+            (Vector3.UnitZ, sizeX), (-Vector3.UnitZ, sizeX),
+        })
+        {
+            float half = MathF.Abs(Vector3.Dot(outward, new Vector3(sizeX, 0, sizeZ))) * 0.5f;
+            // The strip's top runs from the road at the edge up to the pavement's top, chamfer inwards.
+            var mid = centre + outward * (half - chamfer * 0.5f) + Vector3.UnitY * height * 0.5f;
+            float yaw = MathF.Atan2(outward.X, outward.Z) * Mathx.Rad2Deg;
+            var rotation = Mathx.Euler(0, yaw, 0) * Mathx.Euler(slope, 0, 0);
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            TiltedSolid("Kerb", mid - up * 0.1f, new Vector3(length, 0.2f, width), rotation);
+        }
     }
 
     private Transform ColliderParent(Vector3 at)
@@ -122,7 +140,7 @@ internal sealed partial class CityBuilder
         }
     }
 
-    /// <summary>Makes the chunk meshes into static renderers and the pavement meshes into chunked mesh colliders.</summary>
+    /// <summary>Makes the chunk meshes into static renderers.</summary>
     private void Flush()
     {
         var visuals = new SceneObject("Geometry", _root).Transform;
@@ -139,12 +157,6 @@ internal sealed partial class CityBuilder
             r.Static = true;
             Triangles += mesh.TriangleCount;
             Chunks++;
-        }
-        foreach (var ((cx, cz), mesh) in _pavement)
-        {
-            if (mesh.VertexCount == 0) continue;
-            var o = new SceneObject("Pavement", ColliderParent(new Vector3((cx + 0.5f) * ChunkSize, 0, (cz + 0.5f) * ChunkSize)));
-            o.AddComponent<MeshCollider>().SharedMesh = mesh.ToMesh($"Pavement {cx} {cz}");
         }
     }
 }

@@ -134,14 +134,15 @@ internal sealed class CityMesh
     public void Tree(Vector3 foot, float height, Color leaves)
     {
         Post(foot, 0.3f, height * 0.42f, new Color(0.36f, 0.25f, 0.16f));
-        Octa(foot + Vector3.UnitY * height * 0.68f, height * 0.3f, height * 0.34f, leaves);
+        // A crown with a low, flat underside and a tall top, as a tree's shape reads from afar.
+        Octa(foot + Vector3.UnitY * height * 0.5f, height * 0.3f, height * 0.5f, leaves, height * 0.14f);
     }
 
-    /// <summary>A squashed octahedron: a cheap round-looking blob (crowns, bushes).</summary>
-    public void Octa(Vector3 centre, float radius, float halfHeight, Color color)
+    /// <summary>A six-sided double cone: a cheap round-looking blob (crowns, rocks); its underside may be shallower.</summary>
+    public void Octa(Vector3 centre, float radius, float halfHeight, Color color, float? below = null)
     {
         var top = centre + Vector3.UnitY * halfHeight;
-        var bottom = centre - Vector3.UnitY * halfHeight;
+        var bottom = centre - Vector3.UnitY * (below ?? halfHeight);
         var ring = new Vector3[6];
         for (int i = 0; i < 6; i++)
         {

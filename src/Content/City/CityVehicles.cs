@@ -5,7 +5,6 @@ namespace Content;
 /// <summary>
 /// The vehicles the levels and the tour name, each a colour variant of a car template, parked where
 /// they are needed; and how any vehicle is made drivable in a game scene (its driver, camera, pickup).
-/// The two bikes stand in as compacts under the bikes' names until the motorbike templates exist.
 /// </summary>
 public static class CityVehicles
 {
@@ -26,8 +25,8 @@ public static class CityVehicles
         (DarkBlueCar, PickupTruckTemplate.Name, new Color(0.06f, 0.12f, 0.35f), CityPlaces.Tour(1), new Vector3(-3, 0, 8), 0),
         (WhiteCar, SportsCoupeTemplate.Name, new Color(0.94f, 0.94f, 0.92f), CityPlaces.AirportCarPark, new Vector3(0, 0, -10), 0),
         (Truck, PickupTruckTemplate.Name, new Color(0.85f, 0.85f, 0.82f), CityPlaces.TrailerDepot, Vector3.Zero, 0),
-        (Bike1, CompactHatchbackTemplate.Name, new Color(0.55f, 0.56f, 0.58f), CityPlaces.Tour(3), new Vector3(-3, 0, 8), 0),
-        (Bike2, CompactHatchbackTemplate.Name, new Color(0.15f, 0.15f, 0.16f), CityPlaces.Tour(5), new Vector3(-4, 0, 0), 0),
+        (Bike1, Bike1, new Color(0.82f, 0.1f, 0.08f), CityPlaces.Tour(3), new Vector3(-3, 0, 8), 0),
+        (Bike2, Bike2, new Color(0.95f, 0.48f, 0.06f), CityPlaces.Tour(5), new Vector3(-4, 0, 0), 0),
     };
 
     /// <summary>Parks the whole roster in the city under <paramref name="parent"/>; none is driven yet.</summary>
@@ -51,7 +50,8 @@ public static class CityVehicles
     {
         var group = new SceneObject(name, parent);
         var rotation = Mathx.Euler(0, yaw, 0);
-        var body = Resources.Template(template)!.Instantiate(position, rotation, group.Transform);
+        var made = Resources.Template(template) ?? Resources.Template(CompactHatchbackTemplate.Name)!;
+        var body = made.Instantiate(position, rotation, group.Transform);
         body.Name = "Vehicle";
         var car = body.GetComponent<CarController>()!;
         var material = Repaint(body, name, paint);
@@ -63,6 +63,8 @@ public static class CityVehicles
         if (hull != null) hull.SceneObject.Tag = "Player";
         body.AddComponent<ComesBackAtRest>();
         car.CarControl = ParkedControl.Instance;
+        // The patch reaches a little past the body: a car's, or a bike's narrow one.
+        ContactShadow.Under(body.Transform, car is BikeController ? new Vector2(0.55f, 1.25f) : new Vector2(1.35f, 2.75f), group.Transform);
 
         TrailerController? trailer = null;
         if (withTrailer && Resources.Template(BoxTrailerTemplate.Name) is { } trailerTemplate)
@@ -84,7 +86,7 @@ public static class CityVehicles
         var cameraObject = new SceneObject("Camera", rig.CameraParentTransform);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60;
-        camera.Near = 0.1f;
+        camera.Near = 0.25f;
         camera.Far = CityWorld.DrawDistance;
         rig.MainCamera = camera;
         var seat = driver.AddComponent<DriverSeat>();

@@ -11,16 +11,20 @@ public static class CityWorld
 {
     public const string RootName = "City";
     /// <summary>Where fog hides the far plane: the cameras in the city draw no further than this.</summary>
-    public const float DrawDistance = 420;
+    public const float DrawDistance = 320;
 
     /// <summary>What the last build made, for the cost figures and the tests.</summary>
     public static CityStats LastStats { get; private set; }
 
-    /// <summary>Builds the city under <paramref name="parent"/> (or at the scene's root) and returns its model.</summary>
-    public static CityModel Build(SceneObject? parent = null)
+    /// <summary>
+    /// Builds the city under <paramref name="parent"/> (or at the scene's root) and returns its model;
+    /// with <paramref name="lighting"/> it also sets the day's sun, sky and fog.
+    /// </summary>
+    public static CityModel Build(SceneObject? parent = null, bool lighting = true)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var model = CityLayout.Build();
-        Lighting();
+        if (lighting) Lighting();
         if (!GroundDetection.Instance) DefaultGroundDetectionTemplate.Build();
 
         var root = new SceneObject(RootName, parent?.Transform);
@@ -35,35 +39,21 @@ public static class CityWorld
         var builder = new CityBuilder(root.Transform, model);
         builder.Build();
         CityBehaviours.Add(root, builder);
+        MinimapTemplate.Build(root.Transform);
         var l = CityLayout.LandHalf;
         FallOutRule.AddTo(root, model.Roads, new Vector2(-l, -l), new Vector2(l, l), model.LowestGround);
         LastStats = new CityStats(builder.Chunks, builder.Triangles, builder.BoxColliders, model.Roads.Segments.Count, model.Roads.Nodes.Count);
-        Log.Info("City built: {0} chunks, {1} static triangles, {2} box colliders, {3} road segments", LastStats.Chunks, LastStats.Triangles, LastStats.BoxColliders, LastStats.Segments);
+        Log.Info("City built in {0:0} ms: {1} chunks, {2} static triangles, {3} box colliders, {4} road segments",
+            System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, LastStats.Chunks, LastStats.Triangles, LastStats.BoxColliders, LastStats.Segments);
         return model;
     }
 
     /// <summary>A low warm sun, a blue sky fading to a pale horizon, fog that ends where the cameras stop drawing.</summary>
-    public static void Lighting()
-    {
-        var sunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.55f, 0.68f));
-        RenderSettings.SunDirection = sunDirection;
-        RenderSettings.SunColor = new Color(1f, 0.92f, 0.78f);
-        RenderSettings.SunIntensity = 1.05f;
-        RenderSettings.AmbientSkyColor = new Color(0.50f, 0.58f, 0.70f);
-        RenderSettings.AmbientGroundColor = new Color(0.34f, 0.31f, 0.27f);
-        RenderSettings.SkyTopColor = new Color(0.30f, 0.52f, 0.84f);
-        RenderSettings.SkyHorizonColor = new Color(0.80f, 0.86f, 0.92f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.78f, 0.84f, 0.90f);
-        RenderSettings.FogStartDistance = 140;
-        RenderSettings.FogEndDistance = DrawDistance - 20;
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Mathx.LookRotation(sunDirection, Vector3.UnitZ);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = RenderSettings.SunColor;
-        light.Intensity = RenderSettings.SunIntensity;
-    }
+    public static void Lighting() => new SkyPreset(
+        new Vector3(-0.5f, -0.55f, 0.68f), new Color(1f, 0.92f, 0.78f), 1.05f,
+        new Color(0.50f, 0.58f, 0.70f), new Color(0.34f, 0.31f, 0.27f),
+        new Color(0.30f, 0.52f, 0.84f), new Color(0.80f, 0.86f, 0.92f),
+        new Color(0.78f, 0.84f, 0.90f), 110, DrawDistance - 20).Apply();
 
     /// <summary>A camera for the city: near enough for the walker, far enough for the fog.</summary>
     public static Camera AddCamera(SceneObject o, float depth)

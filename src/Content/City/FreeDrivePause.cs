@@ -4,12 +4,15 @@ namespace Content;
 internal sealed class FreeDrivePause : Component
 {
     public SceneObject? Panel;
+    public Korvex.SettingsScreen? Settings;
     private float _before = 1;
 
-    public bool Paused => Panel && Panel!.ActiveSelf;
+    public bool Paused => Panel.IsAlive() && Panel.ActiveSelf;
 
     protected override void OnUpdate()
     {
+        if (Settings != null && Settings.HoldsKeys) return; // it takes Escape itself
+        if (Paused && Input.GetKeyDown(Key.S) && Settings != null) { Settings.Open(); return; }
         if (Input.GetKeyDown(Key.Escape))
         {
             if (Paused) Resume();
@@ -22,12 +25,12 @@ internal sealed class FreeDrivePause : Component
     {
         _before = Time.TimeScale > 0 ? Time.TimeScale : 1;
         Time.TimeScale = 0;
-        if (Panel) Panel!.SetActive(true);
+        if (Panel.IsAlive()) Panel.SetActive(true);
     }
 
     public void Resume()
     {
         Time.TimeScale = _before;
-        if (Panel) Panel!.SetActive(false);
+        if (Panel.IsAlive()) Panel.SetActive(false);
     }
 }

@@ -35,9 +35,9 @@ public class CrashLaunch : Component
 
     protected override void OnPhysicsStep()
     {
-        if (Launched || !_body || Time.TimeSinceStart - _startTime < Delay) return;
+        if (Launched || !_body.IsAlive() || Time.TimeSinceStart - _startTime < Delay) return;
         Launched = true;
         var direction = Sideways ? -Transform.Right : Transform.Forward;
-        _body!.Velocity = direction * (SpeedKmh / 3.6f);
+        _body.Velocity = direction * (SpeedKmh / 3.6f);
     }
 }

@@ -1,5 +1,3 @@
-using Korvex;
-
 namespace Content;
 
 /// <summary>
@@ -139,11 +137,11 @@ public static class EffectTemplates
         p.Transform.LocalRotation = Mathx.Euler(0, 180, 0);
         p.Additive = true;
         p.ShapeAngle = 4;
-        p.StartSpeed = 7f;
-        p.StartSize = 0.28f;
-        p.EndSizeScale = 0.35f;
-        p.StartLifetime = 0.09f;
-        p.StartColor = new Color(0.5f, 0.65f, 1f, 1f);
+        p.StartSpeed = 6f;
+        p.StartSize = 0.42f;
+        p.EndSizeScale = 0.3f;
+        p.StartLifetime = 0.13f;
+        p.StartColor = new Color(0.55f, 0.72f, 1f, 1f);
         p.Randomness = 0.3f;
     });
 

@@ -63,6 +63,7 @@ internal static class MenuStyle
         var text = UiFactory.Label(img.Transform, label, fontSize, TextAnchor.MiddleCenter, primary ? AccentDark : Color.White, "Label");
         text.FontPath = Bold;
         img.SceneObject.AddComponent<ButtonFeedback>();
+        b.OnClick.AddListener(UiSounds.Click);
         if (onClick != null) b.OnClick.AddListener(onClick);
         return b;
     }

@@ -90,8 +90,15 @@ internal static class MobileControlsTemplate
         (scheme.AccelerationBtn, scheme.BrakeReverseBtn, scheme.HandBrakeBtn, scheme.BoostBtn) = Pedals(o.Transform);
         var hint = HudStyle.Rect("TiltHint", o.Transform, LeftMiddle, new Vector2(300, 20), new Vector2(420, 160)).Transform;
         HudStyle.Art("Plate", hint, Vector2.Zero, new Vector2(420, 160), HudStyle.Face, ImageShape.RoundedRectangle).CornerRadius = 30;
-        HudStyle.Label("Arrows", hint, new Vector2(0, 22), new Vector2(400, 80), "←  TILT  →", 52, HudStyle.Ink);
-        HudStyle.Label("Hint", hint, new Vector2(0, -42), new Vector2(400, 40), "tilt the phone to steer", 24, HudStyle.Dim);
+        HudStyle.Label("Arrows", hint, new Vector2(0, 30), new Vector2(400, 80), "←  TILT  →", 52, HudStyle.Ink);
+        HudStyle.Label("Hint", hint, new Vector2(0, -20), new Vector2(400, 40), "tilt the phone to steer", 24, HudStyle.Dim);
+        // a marker on a bar shows how far the tilt steers now
+        HudStyle.Art("Bar", hint, new Vector2(0, -55), new Vector2(320, 8), HudStyle.Track, ImageShape.RoundedRectangle).CornerRadius = 4;
+        var marker = HudStyle.Art("Marker", hint, new Vector2(0, -55), new Vector2(22, 26), HudStyle.Accent, ImageShape.RoundedRectangle);
+        marker.CornerRadius = 6;
+        var follow = marker.SceneObject.AddComponent<TiltMarker>();
+        follow.Tilt = scheme;
+        follow.HalfWidth = 150;
         return scheme;
     }
 

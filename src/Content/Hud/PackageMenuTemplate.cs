@@ -31,6 +31,7 @@ internal static class PackageMenuTemplate
     {
         ("Sandbox on foot", SandboxScene.Name),
         ("Sandbox at the wheel", SandboxDriveScene.Name),
+        ("Sandbox at dusk", SandboxDuskScene.Name),
         ("Showroom", ShowroomScene.Name),
     };
 
@@ -65,12 +66,12 @@ internal static class PackageMenuTemplate
         for (int i = 0; i < Scenes.Length; i++)
         {
             var button = HudStyle.Button<Button>(Scenes[i].Scene, panel.Transform, new Vector2(0.5f, 0.5f),
-                new Vector2(-500, 240 - i * 120), new Vector2(420, 96), Scenes[i].Label, 32);
+                new Vector2(-500, 270 - i * 105), new Vector2(420, 90), Scenes[i].Label, 32);
             menu.ButtonScenes.Add(new ButtonScene { Btn = button, Scene = new SceneField(Scenes[i].Scene) });
         }
-        var resume = HudStyle.Button<Button>("Resume", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(-500, -160), new Vector2(420, 96), "Resume (Esc)", 32);
+        var resume = HudStyle.Button<Button>("Resume", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(-500, -190), new Vector2(420, 90), "Resume (Esc)", 32);
         resume.OnClick.AddListener(() => menu.SetShown(false));
-        var quit = HudStyle.Button<Button>("Quit", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(-500, -290), new Vector2(420, 96), "Quit", 32);
+        var quit = HudStyle.Button<Button>("Quit", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(-500, -300), new Vector2(420, 90), "Quit", 32);
         quit.OnClick.AddListener(PlatformServices.Quit);
 
         var help = HudStyle.Label("HelpText", panel.Transform, new Vector2(200, -30), new Vector2(960, 700), HelpText, 25, HudStyle.Ink,

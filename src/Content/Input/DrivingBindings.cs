@@ -1,3 +1,5 @@
+using Korvex;
+
 namespace Content;
 
 /// <summary>
@@ -32,6 +34,7 @@ public static class DrivingBindings
         InputAxes.Button("RestoreCar", Key.JoystickButton7, Key.F2),
         InputAxes.Button("ChangeView", Key.JoystickButton1, Key.C),
         InputAxes.Button("EnterExit", Key.JoystickButton3, Key.F),
+        InputAxes.Button(MinimapDestinations.Button, Key.None, Key.M),
     };
 
     public static void Install(Engine engine) => engine.Input.Axes = InputAxes.Default.Concat(Rows).ToList();

@@ -86,9 +86,9 @@ internal sealed class ObjectiveLine : Component
 
     protected override void OnUpdate()
     {
-        bool show = _last.Length > 0 && !(Panel && Panel!.ActiveInHierarchy);
+        bool show = _last.Length > 0 && !(Panel.IsAlive() && Panel.ActiveInHierarchy);
         if (Text != null && Text.Value != "\u00BB  " + _last) Text.Value = "\u00BB  " + _last;
-        if (Line && Line!.ActiveSelf != show) Line.SetActive(show);
+        if (Line.IsAlive() && Line.ActiveSelf != show) Line.SetActive(show);
     }
 }
 

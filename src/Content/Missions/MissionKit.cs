@@ -1,4 +1,3 @@
-using Korvex;
 
 namespace Content;
 

@@ -311,7 +311,7 @@ internal sealed class GarageMarkerOff : Component
 
     protected override void OnUpdate()
     {
-        if (Point2 && Point2!.ActiveSelf) SceneObject.SetActive(false);
+        if (Point2.IsAlive() && Point2.ActiveSelf) SceneObject.SetActive(false);
     }
 }
 

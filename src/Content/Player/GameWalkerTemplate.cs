@@ -25,12 +25,14 @@ public static class GameWalkerTemplate
         var cameraObject = new SceneObject("WalkerCamera", root.Transform);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 62;
-        camera.Near = 0.1f;
+        camera.Near = 0.2f;
         camera.Far = CityWorld.DrawDistance;
         var follow = cameraObject.AddComponent<WalkerCamera>();
         follow.Walker = walker;
         walker.Camera = camera;
         AddSeatedPose(root);
+        var shadow = ContactShadow.Under(root.Transform, new Vector2(0.6f, 0.6f), root.Transform);
+        shadow.MaxHeight = 2;
         return root;
     }
 

@@ -70,6 +70,7 @@ internal static class RaceScene
             }
         }
         StartLine(start, direction);
+        Minimap.Live?.SetTrack(circuit.Waypoints.Select(w => w.Point!.Position));
 
         // The chase rig brings its own camera; this one only fills any moment without it.
         var fallback = new SceneObject("Fallback camera");

@@ -1,5 +1,3 @@
-using Korvex;
-
 namespace Content;
 
 /// <summary>

@@ -108,6 +108,8 @@ internal static class GamePlayScene
         keys.Roots.Add(video);
         var levelPanels = keys.Panels.ToList();
         keys.Panels.Clear();
+        var settings = SettingsScreenTemplate.Build();
+        keys.Panels.Add((settings.SceneObject, settings.Close));
         keys.Panels.Add((loading, null));
         keys.Panels.Add((game.Completepanal, null));
         keys.Panels.Add((game.PausePanal, game.Resume));
@@ -134,12 +136,13 @@ internal static class GamePlayScene
 
     private static SceneObject PausePanel(Transform parent, GameController game, LoadingBar bar)
     {
-        var panel = Modal(parent, "PausePanal", "PAUSED", MenuStyle.Accent, out var box, 760);
+        var panel = Modal(parent, "PausePanal", "PAUSED", MenuStyle.Accent, out var box, 860);
         float y = -220;
         MenuStyle.Button("Resume", box, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(520, 104), "RESUME", game.Resume, primary: true, fontSize: 46);
         MenuStyle.Button("Restart", box, new Vector2(0.5f, 1), new Vector2(0, y - 120), new Vector2(520, 90), "RESTART LEVEL", game.restart, fontSize: 38);
         MenuStyle.Button("FreeCoins", box, new Vector2(0.5f, 1), new Vector2(0, y - 225), new Vector2(520, 90), "FREE COINS  +1000", game.FreeCoins, color: new Color(0.14f, 0.5f, 0.42f, 0.95f), fontSize: 36);
         MenuStyle.Button("Home", box, new Vector2(0.5f, 1), new Vector2(0, y - 330), new Vector2(520, 90), "MAIN MENU", () => { bar.Seconds = GameController.HomeWait; game.Home(); }, fontSize: 38);
+        MenuStyle.Button("Settings", box, new Vector2(0.5f, 1), new Vector2(0, y - 435), new Vector2(520, 90), "SETTINGS", () => SettingsScreenTemplate.Find()?.Open(), fontSize: 38);
         MenuStyle.Label("Hint", box, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(700, 40), "Esc resumes", 28, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
         return panel;
     }

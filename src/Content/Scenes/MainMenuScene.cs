@@ -34,6 +34,9 @@ internal static class MainMenuScene
         MenuStyle.Button("RateUs", s, new Vector2(0.5f, 1), new Vector2(128, y), new Vector2(244, 80), "RATE US", menu.RateUs, fontSize: 30);
         y -= 96;
         MenuStyle.Button("Privacy", s, new Vector2(0.5f, 1), new Vector2(-128, y), new Vector2(244, 80), "PRIVACY", menu.privacy, fontSize: 30);
+        var settings = SettingsScreenTemplate.Build();
+        new SceneObject("MenuMusic").AddComponent<MenuMusic>();
+        MenuStyle.Button("SettingsButton", s, new Vector2(0.5f, 1), new Vector2(0, y - 96), new Vector2(500, 80), "SETTINGS", settings.Open, fontSize: 32);
 
         var coins = MenuStyle.CoinBadge(t, new Vector2(-24, -150));
         menu.CoinsTxt = coins;
@@ -71,6 +74,7 @@ internal static class MainMenuScene
         menu.loadingpnl = loading;
 
         var keys = menuObject.AddComponent<MenuKeys>();
+        keys.Panels.Insert(0, (settings.SceneObject, settings.Close));
         keys.Roots.Add(canvas.SceneObject);
         keys.Panels.Add((loading, null));
         keys.Panels.Add((exitPanel, () => exitPanel.SetActive(false)));

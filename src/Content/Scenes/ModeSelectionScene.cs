@@ -1,6 +1,6 @@
 namespace Content;
 
-/// <summary>"ModeSelection": two large cards, the ten missions or free roam, and back to the main menu.</summary>
+/// <summary>"ModeSelection": two large cards, the ten missions or free roam, a street race below them, and back to the main menu.</summary>
 internal static class ModeSelectionScene
 {
     public const string Name = "ModeSelection";
@@ -24,6 +24,8 @@ internal static class ModeSelectionScene
         // Without the open-world scene the card would lead to an endless loading panel.
         free.Interactable = openWorld;
 
+        if (SceneManager.SceneExists(RaceScene.Name))
+            MenuStyle.Button("StreetRace", t, new Vector2(0.5f, 0.5f), new Vector2(0, -390), new Vector2(1360, 100), "STREET RACE   \u2022   you and three rivals, two laps", modes.Racemode, fontSize: 38);
         MenuStyle.Button("Back", t, new Vector2(0, 1), new Vector2(160, -90), new Vector2(240, 90), "\u2190  BACK", modes.Exit, fontSize: 34);
         modes.Cointxt = MenuStyle.CoinBadge(t, new Vector2(-24, -150));
         MenuStyle.Hints(t, "\u2190 \u2192  choose    \u2022    Enter  press    \u2022    Esc  back");

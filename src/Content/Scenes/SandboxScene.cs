@@ -47,11 +47,21 @@ internal static class SandboxScene
         camera.Transform.LookAt(StartPosition + new Vector3(0, 0.8f, 1.5f));
         camera.AddComponent<Camera>().FieldOfView = 60;
 
+        AddFallOutRule(world.Transform);
+
         var template = Resources.Template(CompactHatchbackTemplate.Name)!;
         var car = template.Instantiate(StartPosition, Quaternion.Identity);
         // Until the car has an engine, scripted runs drive it through its wheels' torque.
         car.AddComponent<TorqueDriver>();
         SandboxTowing.Build();
+    }
+
+    /// <summary>A car or walker that leaves the pad is put back on its centre line, upright and at rest.</summary>
+    private static void AddFallOutRule(Transform world)
+    {
+        var roads = new RoadGraph();
+        roads.AddRoad(roads.AddNode("PadStart", new Vector3(0, 0, PadStartZ + 10)), roads.AddNode("PadEnd", new Vector3(0, 0, PadEndZ - 10)), RoadKind.Arterial, 2, 3.5f, 120, "TestLane");
+        FallOutRule.AddTo(world.SceneObject, roads, new Vector2(-PadWidth * 0.5f, PadStartZ), new Vector2(PadWidth * 0.5f, PadEndZ), 0);
     }
 
     private static void BuildPad(Transform world)

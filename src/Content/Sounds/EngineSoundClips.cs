@@ -49,7 +49,7 @@ public sealed class EngineSoundClips
     /// The pickup's cross-plane V8: the banks alternate unevenly (left, right, left, left, right,
     /// left, right, right), the left bank louder, so the beat of the whole cycle burbles under the firing.
     /// </summary>
-    public EngineSoundSet CrossPlaneEight => _eight ??= Build(new Voice("eight", 8, 2500, new[] { 1f, 0.62f, 1f, 1f, 0.62f, 1f, 0.62f, 0.62f }, 0.6f, 310, 0.006f, 0.5f, 0.16f, 0.015f, 83));
+    public EngineSoundSet CrossPlaneEight => _eight ??= Build(new Voice("eight", 8, 2500, new[] { 1f, 0.62f, 1f, 1f, 0.62f, 1f, 0.62f, 0.62f }, 0.72f, 240, 0.006f, 0.3f, 0.16f, 0.015f, 83));
 
     /// <summary>The road bike's high-revving four: tight even pulses and a hard bright ring: a howl.</summary>
     public EngineSoundSet SportsFour => _sportsFour ??= Build(new Voice("sports four", 4, 6000, new[] { 1f, 0.97f, 1f, 0.95f }, 0.36f, 1700, 0.0016f, 0.6f, 0.26f, 0.01f, 84));
@@ -59,9 +59,9 @@ public sealed class EngineSoundClips
 
     private static EngineSoundSet Build(Voice v) => new()
     {
-        Low = Loop($"engine {v.Name} low", EngineLoop(v, 0), normalizeOnly: true),
-        Medium = Loop($"engine {v.Name} medium", EngineLoop(v, 1), normalizeOnly: true),
-        High = Loop($"engine {v.Name} high", EngineLoop(v, 2), normalizeOnly: true),
+        Low = Loop($"engine {v.Name} low", EngineLoop(v, 0), engineBand: true),
+        Medium = Loop($"engine {v.Name} medium", EngineLoop(v, 1), engineBand: true),
+        High = Loop($"engine {v.Name} high", EngineLoop(v, 2), engineBand: true),
         Start = Clip($"engine {v.Name} start", StartSound(v)),
         Stop = Clip($"engine {v.Name} stop", StopSound(v)),
         RpmAtPitchOne = v.RpmAtPitchOne,
@@ -267,6 +267,10 @@ public sealed class EngineSoundClips
 
     private static AudioClip Clip(string name, float[] s) => AudioSynth.Clip(name, AudioSynth.Normalize(s, 0.9f), Rate);
 
-    private static AudioClip Loop(string name, float[] s, bool normalizeOnly = false)
-        => AudioSynth.Clip(name, AudioSynth.Normalize(normalizeOnly ? s : AudioSynth.MakeLoop(s, 0.15f, Rate), 0.8f), Rate);
+    /// <summary>
+    /// A loop; the engine's bands (<paramref name="engineBand"/>) are kept lowest, since two of them
+    /// sound at once across a cross-fade, over the tyres, wind and turbo, and the mix must not clip.
+    /// </summary>
+    private static AudioClip Loop(string name, float[] s, bool engineBand = false)
+        => AudioSynth.Clip(name, AudioSynth.Normalize(engineBand ? s : AudioSynth.MakeLoop(s, 0.15f, Rate), engineBand ? 0.36f : 0.5f), Rate);
 }

@@ -6,12 +6,16 @@ namespace Content;
 public static class CityTraffic
 {
     public const int DefaultCount = 20;
+    public const int MaxCount = 60;
+    /// <summary>How many traffic cars drive around the player (0 for empty streets).</summary>
+    public const string CountKey = "TrafficCars";
     public const string PatrolName = "Patrol car";
 
-    public static TrafficSpawner Add(int count = DefaultCount)
+    /// <summary>The traffic, as many cars as the preference asks (<see cref="DefaultCount"/> unless set).</summary>
+    public static TrafficSpawner Add()
     {
         var spawner = new SceneObject("Traffic").AddComponent<TrafficSpawner>();
-        spawner.Count = count;
+        spawner.Count = Math.Clamp(Preferences.GetInt(CountKey, DefaultCount), 0, MaxCount);
         return spawner;
     }
 

@@ -25,6 +25,8 @@ internal static class CarInterior
         var wheelMat = new Material(car.Name + "SteeringWheel", new Color(0.07f, 0.07f, 0.08f)) { Smoothness = 0.35f };
 
         var interior = new SceneObject("Interior", car.Transform);
+        // the cabin's insides neither dent nor give the body's collisions a shape
+        car.GetComponent<VehicleDamageController>()?.IgnoreFindInChildsMeshesAndColliders.Add(interior.Transform);
         const float depth = 0.36f, height = 0.42f;
         RoadCarBuilder.Part(interior.Transform, "Dash", MeshBuilder.RoundedBox(new Vector3(cabinWidth, height, depth), 0.05f, 3, name: "Dash"), dashMat,
             new Vector3(0, dashTop - height * 0.5f, dashZ + depth * 0.5f));
@@ -50,6 +52,7 @@ internal static class CarInterior
         RoadCarBuilder.Part(column.Transform, "Rim", SteeringWheelMesh(), wheelMat, Vector3.Zero);
         car.SteerWheel = column.Transform;
         car.SteerWheelMaxAngle = 270;
+        car.SceneObject.AddComponent<SeatViewGlass>().Car = car;
         return dashboard;
     }
 

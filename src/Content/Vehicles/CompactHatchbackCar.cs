@@ -11,18 +11,6 @@ internal static class CompactHatchbackCar
     /// <summary>Drag area Cd·A of the hatchback, m².</summary>
     public const float DragArea = 0.70f;
 
-    /// <summary>Makes the template's root a car: the car component with this drive train, and air drag.</summary>
-    public static CarController AddTo(SceneObject root)
-    {
-        root.AddComponent<AirResistance>().DragArea = DragArea;
-        var engineSounds = EngineSoundClips.Shared.InlineFour;
-        var sfx = (CarSFX)VehicleSounds.Attach(root, engineSounds);
-        var car = root.AddComponent<CarController>();
-        Configure(car);
-        VehicleSounds.MatchPitchToRpm(sfx, engineSounds, car.MinRPM, car.MaxRPM);
-        return car;
-    }
-
     public static void Configure(CarController car)
     {
         car.Engine = new CarController.EngineConfig
@@ -34,7 +22,9 @@ internal static class CompactHatchbackCar
             MinRPM = 750,
             CutOffRPM = 6800,
             TargetCutOffRPM = 6400,
-            RPMToNextGear = 6300,
+            // An automatic hatchback's shift points: second at about 30 km/h under full throttle, kept in the flat
+            // part of the torque curve.
+            RPMToNextGear = 4200,
             RPMToPrevGearDiff = 500,
             ProbabilityBackfire = 0.05f,
         };
@@ -47,6 +37,8 @@ internal static class CompactHatchbackCar
             ChangeDownGearTime = 0.2f,
             AutomaticGearBox = true,
         };
-        car.Steer = CarSteering.Road(maxSteerAngle: 32, abs: 1, tcs: 0, driftLimitAngle: 45);
+        // Traction control keeps the front tyres from spinning up in first (they could take a third more torque
+        // than they can put down), so the launch is clean and the first shift is not held back by wheelspin.
+        car.Steer = CarSteering.Road(maxSteerAngle: 32, abs: 1, tcs: 2, driftLimitAngle: 45);
     }
 }

@@ -3,8 +3,9 @@ using Korvex;
 namespace Content;
 
 /// <summary>
-/// Builds a road car's object tree from its layout: body meshes, colliders, four wheels, air drag and
-/// the car component. Root at ground level under the middle of the wheelbase, facing +z.
+/// Builds every road car's object tree from its layout: colliders, four wheels, air drag and downforce, the
+/// car component, the driver's seat view, body panels, lamps and effects. Root at ground level under the
+/// middle of the wheelbase, facing +z.
 /// </summary>
 internal static class RoadCarBuilder
 {
@@ -20,15 +21,26 @@ internal static class RoadCarBuilder
         float lowerHeight = (size.Y - floor) * 0.5f;
         float cabinLength = l.OpenBed ? size.Z * 0.36f : size.Z * 0.55f;
         float cabinZ = l.OpenBed ? size.Z * 0.12f : -size.Z * 0.06f;
+        var boxes = l.Colliders ?? new[]
+        {
+            (new Vector3(0, floor + lowerHeight * 0.5f, 0), new Vector3(size.X, lowerHeight, size.Z)),
+            (new Vector3(0, floor + lowerHeight + (size.Y - floor - lowerHeight) * 0.5f, cabinZ), new Vector3(size.X * 0.88f, size.Y - floor - lowerHeight, cabinLength)),
+        };
         var colliders = new SceneObject("Colliders", root.Transform);
-        var lower = colliders.AddComponent<BoxCollider>();
-        lower.Center = new Vector3(0, floor + lowerHeight * 0.5f, 0);
-        lower.Size = new Vector3(size.X, lowerHeight, size.Z);
-        var cabinCollider = new SceneObject("Cabin", colliders.Transform).AddComponent<BoxCollider>();
-        cabinCollider.Center = new Vector3(0, floor + lowerHeight + (size.Y - floor - lowerHeight) * 0.5f, cabinZ);
-        cabinCollider.Size = new Vector3(size.X * 0.88f, size.Y - floor - lowerHeight, cabinLength);
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var holder = i == 0 ? colliders : new SceneObject(i == 1 ? "Cabin" : "Box" + i, colliders.Transform);
+            var box = holder.AddComponent<BoxCollider>();
+            box.Center = boxes[i].Center;
+            box.Size = boxes[i].Size;
+        }
 
         var wheels = FourWheels(root.Transform, (parent, name, side, front) => BuildWheel(l, parent, name, side, front, tyre, rim));
+
+        // Downforce grows with speed at the centre of mass (the component's own limits).
+        var aero = new SceneObject("Aero", root.Transform);
+        aero.Transform.LocalPosition = l.CentreOfMass;
+        aero.AddComponent<AerodynamicForce>();
 
         root.AddComponent<AirResistance>().DragArea = l.DragArea;
 
@@ -51,9 +63,9 @@ internal static class RoadCarBuilder
             car.TrailerConnectorMask = 1 << BoxTrailerTemplate.ConnectorLayer;
         }
 
-        AddSeatView(car, l, floor + lowerHeight, cabinZ + cabinLength * 0.5f);
         root.AddComponent<VehicleDamageController>();
-        var plan = CarBodyKit.PlanFor(l);
+        AddSeatView(car, l, floor + lowerHeight, cabinZ + cabinLength * 0.5f);
+        var plan = l.BodyPlan ?? CarBodyKit.PlanFor(l);
         CarBodyKit.Build(root.Transform, plan, car, root.Transform.Find("Wheels")!);
         CarLamps.Add(root, CarLamps.LayoutFor(plan), l.Name);
         VehicleEffects.AttachCar(root, l.WheelWidth, l.ExhaustPositions(), l.EngineBay);
@@ -67,10 +79,12 @@ internal static class RoadCarBuilder
     {
         float dashTop = beltLine + 0.1f, dashZ = cabinFront - 0.42f;
         var eye = new Vector3(-0.37f * l.BodySize.X / 1.75f, dashTop + 0.2f, dashZ - 0.5f);
+        float width = l.BodySize.X * 0.8f;
+        if (l.Seat is { } s) (eye, dashZ, dashTop, width) = s;
         var seat = new SceneObject("FirstPersonCamera", car.Transform);
         seat.Transform.LocalPosition = eye;
         car.FirstPersonCameraPos = seat.Transform;
-        CarInterior.Add(car, eye, dashZ, dashTop, l.BodySize.X * 0.8f);
+        CarInterior.Add(car, eye, dashZ, dashTop, width);
     }
 
     /// <summary>A vehicle's root: its rigid body (no linear drag, the air drag does that) and the centre-of-mass marker.</summary>

@@ -95,18 +95,28 @@ public class CarLighting : Component
 
     private void SetGroup(CarLightType type, bool value)
     {
-        foreach (var lighting in WalkChain())
+        var chain = RentChain();
+        try
         {
-            var lamps = type switch { CarLightType.Main => lighting.MainLights, CarLightType.Brake => lighting.BrakeLights, _ => lighting.ReverseLights };
-            foreach (var lamp in lamps) if (lamp) lamp.Switch(value, false);
-            lighting.OnSetActiveLight.SafeInvoke(type, value);
+            foreach (var lighting in chain)
+            {
+                var lamps = type switch { CarLightType.Main => lighting.MainLights, CarLightType.Brake => lighting.BrakeLights, _ => lighting.ReverseLights };
+                foreach (var lamp in lamps) if (lamp) lamp.Switch(value, false);
+                lighting.OnSetActiveLight.SafeInvoke(type, value);
+            }
         }
+        finally { ReturnChain(chain); }
     }
 
     /// <summary>Starts the blinking of <paramref name="state"/>, or stops it when it is the one blinking now.</summary>
     public void TurnsEnable(TurnsStates state)
     {
-        foreach (var lighting in WalkChain()) lighting.TurnsEnableHere(state);
+        var chain = RentChain();
+        try
+        {
+            foreach (var lighting in chain) lighting.TurnsEnableHere(state);
+        }
+        finally { ReturnChain(chain); }
     }
 
     private void TurnsEnableHere(TurnsStates state)
@@ -160,9 +170,16 @@ public class CarLighting : Component
     }
 
     /// <summary>This lighting and the ones linked behind it, each once: a linked ring ends where it began.</summary>
-    private List<CarLighting> WalkChain()
+    // the chain lists are reused (brake and reverse lights switch many times a minute); a walk
+    // started from inside another one's callbacks gets a list of its own
+    private readonly Stack<List<CarLighting>> _chains = new();
+
+    private void ReturnChain(List<CarLighting> chain) => _chains.Push(chain);
+
+    private List<CarLighting> RentChain()
     {
-        var chain = new List<CarLighting>(2);
+        var chain = _chains.Count > 0 ? _chains.Pop() : new List<CarLighting>(2);
+        chain.Clear();
         Visited.Clear();
         for (CarLighting? l = this; l.IsAlive() && Visited.Add(l); l = l.AdditionalLighting) chain.Add(l);
         Visited.Clear();

@@ -47,7 +47,7 @@ public partial class CarSFX
                 float v = n == 1 ? 1 : BandVolume(r, EngineSourcesRanges, i);
                 s.Volume = v;
                 if (Mathx.Approximately(v, 0)) { if (s.IsPlaying) s.Stop(); }
-                else if (!s.IsPlaying) s.Play();
+                else if (!s.IsPlaying) StartInStep(s);
             }
             return;
         }
@@ -66,13 +66,29 @@ public partial class CarSFX
         else
         {
             low.Volume = 1;
-            if (!low.IsPlaying) low.Play();
+            if (!low.IsPlaying) StartInStep(low);
         }
         for (int i = 1; i < n; i++)
         {
             var s = EngineSources[i];
             s.Pitch = q;
             if (s.IsPlaying) s.Stop();
+        }
+    }
+
+    /// <summary>
+    /// Starts a band where the one already sounding is in its loop: the bands share their firing
+    /// pulses, and a band started out of step would cancel the other's fundamental across a cross-fade.
+    /// </summary>
+    private void StartInStep(AudioSource source)
+    {
+        source.Play();
+        foreach (var other in EngineSources)
+        {
+            if (ReferenceEquals(other, source) || !other.IsPlaying || other.Clip == null || source.Clip == null) continue;
+            if (other.Clip.Frames != source.Clip.Frames) continue;
+            source.Time = other.Time;
+            return;
         }
     }
 

@@ -34,6 +34,8 @@ public class CarVFX : VehicleVFX
         if (engine.IsAlive())
         {
             engine.OnChangeHealthAction += OnChangeHealthEngine;
+            // A kill tells its listeners before the health drops; its death comes after.
+            engine.OnDeathAction += OnEngineDeath;
             // A car built with a damaged engine smokes from the start.
             OnChangeHealthEngine(0);
         }
@@ -60,6 +62,8 @@ public class CarVFX : VehicleVFX
         if (!engine.IsAlive()) return;
         SetSmoke(engine.HealthPercent);
     }
+
+    private void OnEngineDeath() => OnChangeHealthEngine(0);
 
     /// <summary>Light smoke from three quarters down, thick from half, and both thick and dark below a quarter.</summary>
     internal void SetSmoke(float health)
@@ -99,7 +103,11 @@ public class CarVFX : VehicleVFX
     {
         if (Car.IsAlive())
         {
-            if (Car!.EngineDamageableObject.IsAlive()) Car.EngineDamageableObject.OnChangeHealthAction -= OnChangeHealthEngine;
+            if (Car.EngineDamageableObject.IsAlive())
+            {
+                Car.EngineDamageableObject.OnChangeHealthAction -= OnChangeHealthEngine;
+                Car.EngineDamageableObject.OnDeathAction -= OnEngineDeath;
+            }
             Car.BackFireAction -= OnBackFire;
             Car.OnStartEngineAction -= OnStartEngine;
         }

@@ -137,6 +137,8 @@ public partial class VehicleVFX : Component
             var copy = SceneObject.Instantiate(TrailRef!.SceneObject, ParentForEffects!.Transform);
             trail = copy.GetComponent<Trail>()!;
             _liveTrailCopies++;
+            // room for every copy to come back, so returning one to the pool never allocates
+            FreeTrails.EnsureCapacity(_liveTrailCopies);
         }
         trail.Transform.Position = startPos;
         trail.SceneObject.SetActive(true);

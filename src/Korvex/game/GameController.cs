@@ -34,6 +34,7 @@ public class GameController : Component, IPickupControls
     /// <summary>True while the intro film runs.</summary>
     public bool InIntro => ShownLevel == 0 && !_introOver && Video != null && Video.ActiveSelf;
 
+    // The pickups of the levels reach the character and both control sets through this.
     SceneObject? IPickupControls.Player => Player;
     SceneObject? IPickupControls.PlayerUi => PlayerUi;
     SceneObject? IPickupControls.CarController => CarController;

@@ -1,4 +1,4 @@
-/// <summary>Mission levels or free roam; back to the main menu.</summary>
+/// <summary>Mission levels, free roam or a street race; back to the main menu.</summary>
 public class Modeselection : Component
 {
     public const float Wait4 = 4f;
@@ -15,6 +15,8 @@ public class Modeselection : Component
 
     public void Missionmode() => StartSequence(Leave("LevelSelection", countdown: true));
     public void Freemode() => StartSequence(Leave("OpenWorld", countdown: true));
+    /// <summary>The street race against the AI drivers, through the same loading panel and advert.</summary>
+    public void Racemode() => StartSequence(Leave("Race", countdown: true));
 
     public void Exit()
     {

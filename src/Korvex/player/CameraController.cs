@@ -130,11 +130,11 @@ public partial class CameraController : InitializePlayer
     internal static Camera? FindOrCreateCamera(Transform? parent)
     {
         var camera = Camera.Main;
-        if (camera) return Carried(camera!, parent);
+        if (camera.IsAlive()) return Carried(camera, parent);
         foreach (var tagged in SceneObject.FindAllWithTag(CameraTag, includeInactive: true))
         {
             camera = tagged.GetComponent<Camera>();
-            if (camera) return Carried(camera!, parent);
+            if (camera.IsAlive()) return Carried(camera, parent);
         }
         var template = B.ResourcesSettings.OrlanMainCamera;
         if (template == null) return null;
@@ -327,7 +327,7 @@ public partial class CameraController : InitializePlayer
         // 5. field of view
         if (MainCamera.IsAlive())
         {
-            float target = TargetFov(preset, speed, Car.IsAlive() && Car.InBoost, Car.IsAlive() ? Car.CurrentAcceleration : 0);
+            float target = TargetFov(preset, speed, Car.IsAlive() && Car.InBoost, Car.IsAlive() ? Car.CurrentAcceleration : 0) + GameOptions.FieldOfViewOffset;
             MainCamera.FieldOfView += (target - MainCamera.FieldOfView) * (preset.ChangeFovSpeed * dt).Clamp();
         }
 

@@ -99,7 +99,8 @@ public partial class CarControllerInput
         // scheme is shown at all: tilt and the wheel steer with no finger down.
         if (Input.TouchCount > 0 || Input.GetMouseButton(MouseButton.Left) || ScreenControlsShown > 0) return;
 
-        if (UseBindingsFromInputManager) ReadBindings();
+        // Remapped keys live in the named bindings: read those once the player has changed any.
+        if (UseBindingsFromInputManager || KeyBindings.AnyRemapped) ReadBindings();
         else ReadKeyboard();
     }
 
@@ -131,7 +132,7 @@ public partial class CarControllerInput
     {
         UpdateDpad(Input.GetAxis(DpadX), Input.GetAxis(DpadY));
 
-        TargetHorizontal = Input.GetAxis(SteerAxis);
+        TargetHorizontal = Math.Clamp(Input.GetAxis(SteerAxis) * GameOptions.SteeringScale, -1, 1);
         Acceleration = Input.GetAxis(AccelerationAxis);
         BrakeReverse = Input.GetAxis(BrakeReverseAxis);
         Boost = Input.GetButton(BoostButton);

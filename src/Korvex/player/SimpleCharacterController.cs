@@ -23,7 +23,7 @@ public class SimpleCharacterController : Component
 
     protected override void OnStart()
     {
-        Platform.Input.CursorLockState = CursorLockMode.None;
+        HoldPointerForLooking();
         if (Input == null) Log.Error("Input for CharacterController is null");
         CharacterController = GetComponent<CharacterMover>();
         if (Input != null) Input.OnEntrerInCar += TryEnterCar;
@@ -43,20 +43,31 @@ public class SimpleCharacterController : Component
         base.OnDestroyed();
     }
 
+    private static readonly List<SimpleCharacterController> Shown = new();
+
+    /// <summary>Every walker enabled now.</summary>
+    public static IReadOnlyList<SimpleCharacterController> AllEnabled => Shown;
+
     protected override void OnEnable()
     {
+        Shown.Add(this);
         if (Input != null) Input.SceneObject.SetActive(true);
+        HoldPointerForLooking();
     }
 
     protected override void OnDisable()
     {
+        Shown.Remove(this);
         if (Input != null) Input.SceneObject.SetActive(false);
+        if (!GameSettings.IsMobilePlatform && _pointerHeld) Platform.Input.CursorLockState = CursorLockMode.None;
+        _pointerHeld = false;
         CameraVerticlaAngle = 0;
         StopAllSequences();
     }
 
     protected override void OnUpdate()
     {
+        HoldPointerForLooking();
         if (Input == null) return;
         var move = Input.MoveInput;
         var velocity = (Transform.Forward * move.Y + Transform.Right * move.X) * MaxSpeed;
@@ -69,6 +80,19 @@ public class SimpleCharacterController : Component
         var cam = ViewCamera;
         if (cam.IsAlive() && cam.Transform.Parent == CameraParent)
             cam.Transform.LocalRotation = Mathx.AngleAxis(CameraVerticlaAngle, Vector3.UnitX);
+    }
+
+    private bool _pointerHeld;
+
+    // The mouse looks around on foot: the pointer is held in the window so it never wanders off it,
+    // and let go whenever something wants clicking: a pause, a menu panel, a full-screen advert.
+    private void HoldPointerForLooking()
+    {
+        if (GameSettings.IsMobilePlatform) return;
+        bool hold = Time.TimeScale > 0 && !Menu.AnyShown && AdService.Current?.Showing == null;
+        if (hold == _pointerHeld && Platform.Input.CursorLockState == (hold ? CursorLockMode.Locked : CursorLockMode.None)) return;
+        _pointerHeld = hold;
+        Platform.Input.CursorLockState = hold ? CursorLockMode.Locked : CursorLockMode.None;
     }
 
     public void TryEnterCar()

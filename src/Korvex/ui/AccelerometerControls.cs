@@ -36,7 +36,6 @@ public class AccelerometerControls : BaseControls
     protected override void OnApplicationFocus(bool hasFocus)
     {
         if (hasFocus) InputHelper.EnableAccelerometer();
-        else InputHelper.DisableAccelerometer();
     }
 
     /// <summary>Steering in degrees (before drift help) for a tilt of <paramref name="tilt"/> degrees.</summary>

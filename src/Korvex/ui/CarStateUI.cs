@@ -99,20 +99,20 @@ public class CarStateUI : InitializePlayer
             return false;
         }
 
-        if (TurboStateGO.IsAlive()) TurboStateGO.SetActive(Car && Car!.Engine.EnableTurbo);
-        if (BoostStateGO.IsAlive()) BoostStateGO.SetActive(Car && Car!.Engine.EnableBoost);
+        if (TurboStateGO.IsAlive()) TurboStateGO.SetActive(Car.IsAlive() && Car.Engine.EnableTurbo);
+        if (BoostStateGO.IsAlive()) BoostStateGO.SetActive(Car.IsAlive() && Car.Engine.EnableBoost);
 
         BuildWheelDiagram(Vehicle!);
 
-        if (EngineImage)
+        if (EngineImage.IsAlive())
         {
-            var engine = Car ? Car!.EngineDamageableObject : null;
-            if (engine)
+            var engine = Car.IsAlive() ? Car.EngineDamageableObject : null;
+            if (engine.IsAlive())
             {
-                EngineImage!.SceneObject.SetActive(true);
-                Watch(engine!, EngineImage);
+                EngineImage.SceneObject.SetActive(true);
+                Watch(engine, EngineImage);
             }
-            else EngineImage!.SceneObject.SetActive(false);
+            else EngineImage.SceneObject.SetActive(false);
         }
 
         if (GameController.SplitScreen) PlaceForSplitScreen();
@@ -135,13 +135,13 @@ public class CarStateUI : InitializePlayer
     private void BuildWheelDiagram(VehicleController vehicle)
     {
         var wheels = vehicle.Wheels;
-        if (!WheelImageRef || wheels.Length == 0)
+        if (!WheelImageRef.IsAlive() || wheels.Length == 0)
         {
             WheelImages = Array.Empty<Image>();
             if (WheelImageRef.IsAlive()) WheelImageRef.SceneObject.SetActive(false);
             return;
         }
-        var template = WheelImageRef!.SceneObject;
+        var template = WheelImageRef.SceneObject;
         template.SetActive(true);
         WheelImages = new Image[wheels.Length];
         // the top view lies in the ground plane: the farthest wheel there sets the scale
@@ -194,7 +194,7 @@ public class CarStateUI : InitializePlayer
     {
         var rect = GetComponent<RectTransform>();
         if (rect == null) return;
-        bool first = GameController && GameController!.PlayerCar1 == Car;
+        bool first = GameController.IsAlive() && GameController.PlayerCar1 == Car;
         rect.AnchorMin = first ? AnchorMinP1 : AnchorMinP2;
         rect.AnchorMax = first ? AnchorMaxP1 : AnchorMaxP2;
         rect.AnchoredPosition = first ? AnchorPosP1 : AnchorPosP2;
@@ -231,13 +231,13 @@ public class CarStateUI : InitializePlayer
     /// <summary>One frame of the display: what the frame callback does.</summary>
     internal void Refresh()
     {
-        if (!IsInitialized || !Vehicle) return;
+        if (!IsInitialized || !Vehicle.IsAlive()) return;
         float dt = Time.DeltaTime;
 
         if (UpdateSpeedTimer > 0) UpdateSpeedTimer -= dt;
         else
         {
-            if (CurrentSpeedText.IsAlive()) CurrentSpeedText.Value = HudDigits.Of(Vehicle!.SpeedInHour.ToInt());
+            if (CurrentSpeedText.IsAlive()) CurrentSpeedText.Value = HudDigits.Of(Vehicle.SpeedInHour.ToInt());
             UpdateSpeedTimer = UpdateSpeedTime;
         }
 
@@ -267,8 +267,8 @@ public class CarStateUI : InitializePlayer
         if (car.Engine.EnableTurbo && TurboArrowTransform != null)
             TurboArrowTransform.LocalRotation = Mathx.AngleAxis(GaugeValue(ZeroTurboAngle, MaxTurboAngle, car.CurrentTurbo), Vector3.UnitZ);
 
-        if (car.Engine.EnableBoost && BoostFillImage)
-            BoostFillImage!.FillAmount = GaugeValue(ZeroBoostFillAmount, MaxBoostFillAmount, Share(car.BoostAmount, car.Engine.BoostAmount));
+        if (car.Engine.EnableBoost && BoostFillImage.IsAlive())
+            BoostFillImage.FillAmount = GaugeValue(ZeroBoostFillAmount, MaxBoostFillAmount, Share(car.BoostAmount, car.Engine.BoostAmount));
 
         float fade = dt * 10;
         UpdateIcon(HandbrakeIcon, car.InHandBrake, fade);
@@ -300,15 +300,15 @@ public class CarStateUI : InitializePlayer
 
     private static void UpdateIcon(Image? icon, bool lit, float step)
     {
-        if (!icon) return;
-        var c = icon!.Color;
+        if (!icon.IsAlive()) return;
+        var c = icon.Color;
         float alpha = lit ? 1 : Mathx.MoveTowards(c.A, 0, step);
         if (alpha != c.A) icon.SetAlpha(alpha);
     }
 
     private void StartColorChange(Color target)
     {
-        _colorFrom = CurrentGearText ? CurrentGearText!.Color : target;
+        _colorFrom = CurrentGearText.IsAlive() ? CurrentGearText.Color : target;
         _colorTo = target;
         _colorT = 0;
         _colorRunning = true;

@@ -18,6 +18,11 @@ public class Menu : Component
 
     public bool IsShown => MainParent != null && MainParent.ActiveSelf;
 
+    private static Menu? _shown;
+
+    /// <summary>True while a menu's panel that can be hidden is open (the walker lets go of the pointer meanwhile).</summary>
+    public static bool AnyShown => _shown.IsAlive() && _shown.IsActiveAndEnabled && _shown.IsShown;
+
     protected override void OnCreate()
     {
         if (MainParent != null) MainParent.SetActive(!CanHideMainMenu);
@@ -46,6 +51,7 @@ public class Menu : Component
     public void SetShown(bool shown)
     {
         if (MainParent != null) MainParent.SetActive(shown);
+        if (CanHideMainMenu) _shown = shown ? this : _shown == this ? null : _shown;
         if (!GameSettings.IsMobilePlatform) Input.CursorLockState = shown ? CursorLockMode.None : CursorMode;
     }
 }

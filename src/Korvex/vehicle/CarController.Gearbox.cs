@@ -43,7 +43,32 @@ public partial class CarController
         for (int i = 0; i < ratios.Length; i++) AllGearsRatio[i + 2] = ratios[i] * g.MainRatio;
     }
 
+    /// <summary>Seconds an automatic gearbox keeps a gear the driver chose by hand before it shifts by itself again.</summary>
+    public const float ManualShiftHoldTime = 2f;
+
+    /// <summary>Seconds left of a driver's manual choice that an automatic gearbox is holding.</summary>
+    public float ManualShiftHold { get; private set; }
+
+    /// <summary>
+    /// The driver's shift up. On an automatic it holds the chosen gear for <see cref="ManualShiftHoldTime"/>, so the
+    /// box does not shift straight back (which cost the shift times twice for nothing).
+    /// </summary>
     public void NextGear()
+    {
+        int gear = CurrentGear;
+        ShiftUp();
+        if (CurrentGear != gear && Gearbox.AutomaticGearBox) ManualShiftHold = ManualShiftHoldTime;
+    }
+
+    /// <summary>The driver's shift down; held on an automatic like <see cref="NextGear"/>.</summary>
+    public void PrevGear()
+    {
+        int gear = CurrentGear;
+        ShiftDown();
+        if (CurrentGear != gear && Gearbox.AutomaticGearBox) ManualShiftHold = ManualShiftHoldTime;
+    }
+
+    private void ShiftUp()
     {
         if (ChangeGearTimer > 0) return;
         if (CurrentGear < AllGearsRatio.Length - 2)
@@ -54,7 +79,7 @@ public partial class CarController
         }
     }
 
-    public void PrevGear()
+    private void ShiftDown()
     {
         if (ChangeGearTimer > 0) return;
         if (CurrentGear >= 0)
@@ -92,15 +117,22 @@ public partial class CarController
     internal void StepGearbox(float dt, in DriveReadings r)
     {
         if (ChangeGearTimer > 0) ChangeGearTimer -= dt;
+        if (ManualShiftHold > 0) ManualShiftHold = MathF.Max(0, ManualShiftHold - dt);
         if (ChangeGearTimer > 0 || !Gearbox.AutomaticGearBox) return;
 
         var e = Engine;
-        if (r.Grounded && !r.Slipping && EngineRPM > e.RPMToNextGear && CurrentGear >= 0 && CurrentGear < AllGearsRatio.Length - 2)
-            NextGear();
-        else if (CurrentGear >= 1 && (CurrentGear > 1 || EngineRPM + 10 <= MinRPM))
+        // A gear the driver chose by hand is kept while the hold lasts.
+        bool held = ManualShiftHold > 0;
+        // Up only once the driven wheels themselves turn the engine past the shift point: with them stopped, rolling
+        // back or held against a wall the engine revs free, and taking that for speed changed up through every
+        // gear at walking pace.
+        bool following = CurrentGear == 0 || r.MeanRpm * GearRatio(CurrentGear) > e.RPMToNextGear;
+        if (!held && following && r.Grounded && !r.Slipping && EngineRPM > e.RPMToNextGear && CurrentGear >= 0 && CurrentGear < AllGearsRatio.Length - 2)
+            ShiftUp();
+        else if (!held && CurrentGear >= 1 && (CurrentGear > 1 || EngineRPM + 10 <= MinRPM))
         {
             if (e.RPMToNextGear > EngineRPM / GearRatio(CurrentGear) * GearRatio(CurrentGear - 1) + e.RPMToPrevGearDiff)
-                PrevGear();
+                ShiftDown();
         }
 
         bool noThrottle = MathF.Abs(CurrentAcceleration) < 1e-5f;

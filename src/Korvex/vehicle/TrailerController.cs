@@ -27,22 +27,22 @@ public partial class TrailerController : VehicleController
         base.OnCreate();
         if (!TrailerSupportObject) Log.Error("[{0}] trailer without TrailerSupportObject", Name);
         SupportTargetPos = DisconnectedSupportPosition;
-        if (!CarLighting) CarLighting = GetComponent<CarLighting>();
+        if (!CarLighting.IsAlive()) CarLighting = GetComponent<CarLighting>();
     }
 
     /// <summary>Couples the trailer to a car, or uncouples it with none.</summary>
     public void ConnectVehicle(CarController? car)
     {
         // The trailer's lamps repeat the towing car's, and go dark when it lets go.
-        var previous = ConnectedToCar.IsAlive() ? ConnectedToCar!.GetComponent<CarLighting>() : null;
-        if (previous.IsAlive() && CarLighting.IsAlive() && previous!.AdditionalLighting == CarLighting) previous.AdditionalLighting = null;
-        if (CarLighting.IsAlive()) CarLighting!.SwithOffAllLights();
+        var previous = ConnectedToCar.IsAlive() ? ConnectedToCar.GetComponent<CarLighting>() : null;
+        if (previous.IsAlive() && CarLighting.IsAlive() && previous.AdditionalLighting == CarLighting) previous.AdditionalLighting = null;
+        if (CarLighting.IsAlive()) CarLighting.SwithOffAllLights();
         ConnectedToCar = car;
         if (car.IsAlive())
         {
-            CreateJoint(car!);
-            var lighting = car!.GetComponent<CarLighting>();
-            if (lighting.IsAlive() && CarLighting.IsAlive()) lighting!.AdditionalLighting = CarLighting;
+            CreateJoint(car);
+            var lighting = car.GetComponent<CarLighting>();
+            if (lighting.IsAlive() && CarLighting.IsAlive()) lighting.AdditionalLighting = CarLighting;
         }
         SupportTargetPos = car ? ConnectedSupportPosition : DisconnectedSupportPosition;
     }
@@ -91,7 +91,7 @@ public partial class TrailerController : VehicleController
                 leg.LocalPosition = Mathx.MoveTowards(leg.LocalPosition, SupportTargetPos, dt);
         }
 
-        if (Joint.IsAlive() && !ConnectedToCar)
+        if (Joint.IsAlive() && !ConnectedToCar.IsAlive())
         {
             Destroy(Joint);
             Joint = null;

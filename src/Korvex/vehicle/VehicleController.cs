@@ -21,6 +21,11 @@ public class VehicleController : Component
     public event Action? BeforeResetVehicleAction;
     public event Action? AfterResetVehicleAction;
 
+    private static readonly List<VehicleController> Shown = new();
+
+    /// <summary>Every vehicle enabled now, kept as they come and go, so nothing searches the scene for them.</summary>
+    public static IReadOnlyList<VehicleController> AllEnabled => Shown;
+
     public RigidBody RB { get; private set; } = null!;
     public Bounds Bounds { get; private set; }
     public float Size { get; private set; }
@@ -100,6 +105,18 @@ public class VehicleController : Component
 
         if (findBaseView && largest != null) BaseViews = new[] { largest };
         Transform.Rotation = rotation;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Shown.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Shown.Remove(this);
     }
 
     private void CreateAiDetectionCollider()

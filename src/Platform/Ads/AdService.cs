@@ -126,12 +126,17 @@ public sealed class AdService : EngineSystem
         if (Showing != null && CanClose && Engine.Input.OverlayKeyDown(Key.Escape)) CloseShowing();
         SyncOverlay(now);
         if (_pending.Count == 0) return;
-        // callbacks may queue more: take what is due now, in request order
+        // callbacks may queue more: take what is due now, in request order (a plain loop: a
+        // predicate capturing the time would cost an allocation every frame)
         _due.Clear();
+        int kept = 0;
         for (int i = 0; i < _pending.Count; i++)
+        {
             if (_pending[i].Due <= now + 1e-9) _due.Add(_pending[i]);
+            else _pending[kept++] = _pending[i];
+        }
         if (_due.Count == 0) return;
-        _pending.RemoveAll(p => p.Due <= now + 1e-9);
+        _pending.RemoveRange(kept, _pending.Count - kept);
         foreach (var (_, call) in _due)
         {
             try { call(); }

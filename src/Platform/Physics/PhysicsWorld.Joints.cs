@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
     /// True when every body joined to <paramref name="rb"/> or touching it moves slower than the given speeds: the
     /// physics library sleeps whole islands, so one body going to sleep takes those with it.
     /// </summary>
-    internal bool NeighboursAtRest(RigidBody rb, float speed, float angularSpeed)
+    internal bool NeighboursAtRest(RigidBody rb, float speed, float angularSpeed, Predicate<RigidBody> standsOnItsOwn)
     {
         var b = rb.Native;
         if (b == null) return false;
@@ -37,10 +37,24 @@ public sealed partial class PhysicsWorld
         foreach (var arb in b.Contacts)
         {
             var o = arb.Body1 == b ? arb.Body2 : arb.Body1;
-            if (o.MotionType == Jitter2.Dynamics.MotionType.Static) continue;
-            if (!Still(o, speed, angularSpeed)) return false;
+            if (o.MotionType == Jitter2.Dynamics.MotionType.Static || !o.IsActive) continue;
+            // Something awake leaning on the body would push it down while it is held without its wheels, unless
+            // it stands on wheels of its own (two parked cars touching).
+            if (o.Tag is not RigidBody other || !standsOnItsOwn(other) || !Still(o, speed, angularSpeed)) return false;
         }
         return true;
+    }
+
+    /// <summary>The bodies joined to <paramref name="rb"/> by an unbroken joint.</summary>
+    internal void JointPartners(RigidBody rb, List<RigidBody> into)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.Broken || j.BuiltBody == null || j.BuiltConnected == null) continue;
+            var other = j.BuiltBody == rb ? j.BuiltConnected : j.BuiltConnected == rb ? j.BuiltBody : null;
+            if (other != null && !into.Contains(other)) into.Add(other);
+        }
     }
 
     private static bool Still(Jitter2.Dynamics.RigidBody b, float speed, float angularSpeed)

@@ -451,7 +451,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
         b.Orientation = rot.ToJ();
         b.Position = (t.Position + Vector3.Transform(rb.ComLocal, rot)).ToJ();
         rb.PoseVersion = t.Version;
-        b.SetActivationState(true);
+        rb.WakeFromHold();
     }
 
     private void ApplyKinematicMoves(float dt)
@@ -477,7 +477,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             {
                 b.Position = targetCom.ToJ();
                 b.Orientation = rot.ToJ();
-                b.SetActivationState(true);
+                rb.WakeFromHold();
                 rb.HasMovePosition = rb.HasMoveRotation = false;
             }
         }
@@ -550,8 +550,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
     }
 
     /// <summary>
-    /// Continuous collision only for a body that moves a good share of its own thickness in one step
-    /// (a slower one cannot pass through anything it would not already overlap).
+    /// Continuous collision only for a body that moves a good share of its own thickness in one step (a slower one
+    /// cannot pass through anything it would not already overlap); a car has it off below about 15 m/s.
     /// </summary>
     private static void UpdateCcd(RigidBody rb, JBody b, Vector3 v, Vector3 w, float dt)
     {

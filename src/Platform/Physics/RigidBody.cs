@@ -242,8 +242,8 @@ public sealed class RigidBody : Component
     private bool _holdStarted;
 
     /// <summary>
-    /// Ends <see cref="HoldForSleep"/>: gravity and the usual deactivation time back, awake. The switched-on gravity
-    /// only acts from the next step, so this step's share (<paramref name="gravityStep"/>, g·dt) is added by hand.
+    /// Ends <see cref="HoldForSleep"/>: gravity and the usual deactivation time back, awake. A body woken from sleep
+    /// gets no gravity in the step it wakes, so the caller hands that step's share (<paramref name="gravityStep"/>, g·dt).
     /// </summary>
     internal void ReleaseHold(Vector3 gravityStep)
     {
@@ -251,7 +251,7 @@ public sealed class RigidBody : Component
         IsHeld = false;
         if (Native == null) return;
         Native.AffectedByGravity = _useGravity;
-        if (_useGravity && _holdStarted) PendingLinear += gravityStep;
+        if (_useGravity) PendingLinear += gravityStep;
         Native.DeactivationTime = DefaultDeactivationTime;
         Native.SetActivationState(true);
     }
@@ -278,7 +278,7 @@ public sealed class RigidBody : Component
         var dv = LinearChange(force, mode);
         if (IsHeld && dv.Length() < HeldWakeChange) return;
         PendingLinear += dv;
-        Native?.SetActivationState(true);
+        WakeFromHold();
     }
 
     public void AddForceAtPosition(Vector3 force, Vector3 worldPosition, ForceMode mode = ForceMode.Force)
@@ -291,7 +291,7 @@ public sealed class RigidBody : Component
         if (IsHeld && dv.Length() < HeldWakeChange && dw.Length() < HeldWakeChange) return;
         PendingLinear += dv;
         PendingAngular += dw;
-        Native?.SetActivationState(true);
+        WakeFromHold();
     }
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
@@ -301,7 +301,7 @@ public sealed class RigidBody : Component
         var dw = AngularChange(torque, mode);
         if (IsHeld && dw.Length() < HeldWakeChange) return;
         PendingAngular += dw;
-        Native?.SetActivationState(true);
+        WakeFromHold();
     }
 
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force)
@@ -416,7 +416,14 @@ public sealed class RigidBody : Component
 
     private void Wake(Vector3 v)
     {
-        if (v != Vector3.Zero) Native!.SetActivationState(true);
+        if (v != Vector3.Zero) WakeFromHold();
+    }
+
+    /// <summary>Awake, and out of a rest hold: something set it moving, so it needs its gravity back.</summary>
+    internal void WakeFromHold()
+    {
+        if (IsHeld) ReleaseHold(Vector3.Zero);
+        Native?.SetActivationState(true);
     }
 
     private void Refuse(string what, object value)

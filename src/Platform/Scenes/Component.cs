@@ -11,10 +11,7 @@ public abstract class Component : EngineObject
     private SceneObject? _sceneObject;
     private bool _enabled = true;
 
-    internal bool Created;        // creation callback ran
-    internal bool Live;           // enable callback ran and disable has not since
-    internal bool Started;        // start callback ran
-    internal bool StartPending;
+    private ComponentState _state;
     internal int UpdateSlot = -1, PhysicsSlot = -1, AfterSlot = -1;
     internal readonly ComponentTypeInfo TypeInfo;
 
@@ -39,6 +36,20 @@ public abstract class Component : EngineObject
     }
 
     public bool IsActiveAndEnabled => Live && !IsDestroyed;
+
+    /// <summary>Where the component is in its life; it changes only through <see cref="MoveTo"/>.</summary>
+    internal ComponentState State => _state;
+    internal bool Created => _state.IsCreated();
+    internal bool Live => _state.IsLive();
+    internal bool Started => _state.HasStarted();
+
+    /// <summary>The one way the state changes: a move the lifecycle does not allow is an engine fault.</summary>
+    internal void MoveTo(ComponentState next)
+    {
+        if (!ComponentStates.CanMove(_state, next))
+            throw new InvalidOperationException($"{this}: a component cannot go from {_state} to {next}.");
+        _state = next;
+    }
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 

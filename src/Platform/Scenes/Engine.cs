@@ -51,7 +51,7 @@ public sealed class Engine : IDisposable
         _callSystemStep = s => s.OnPhysicsStep(Time.FixedDeltaTime);
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceStore();
-        Preferences = new PreferencesStore(Options.InMemoryPreferences ? null : Options.PreferencesPath ?? PreferencesStore.DefaultPath(), Log);
+        Preferences = new PreferencesStore(Options.InMemoryPreferences ? null : Options.PreferencesPath ?? PreferencesStore.DefaultPath(Options.DataFolder), Log);
         Input = new InputState();
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCallRunner(this);
@@ -101,6 +101,9 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
+    /// <summary>Sees (and may replace) each frame's raw input and step before the frame freezes them: replays.</summary>
+    public IInputTap? InputTap { get; set; }
+
     // ---- the frame ----------------------------------------------------------------------
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds (capped).</summary>
@@ -111,6 +114,8 @@ public sealed class Engine : IDisposable
         // 1
         // Devices are polled first so the frame freezes what they just reported.
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnFrameStart());
+        // A recorder writes the frame's raw input here; a replay puts its own in place and its step.
+        if (InputTap != null) unscaledDelta = InputTap.OnFrameInput(this, unscaledDelta);
         Input.BeginFrame(float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, MaxFrameTime) : 0f);
         // 2
         Time.BeginFrame(unscaledDelta, Options.RealClock ? (float)_clock.Elapsed.TotalSeconds : null);
@@ -255,9 +260,9 @@ public sealed class Engine : IDisposable
             {
                 var c = _activationQueue[i];
                 if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) continue;
-                if (!c.Created)
+                if (c.State == ComponentState.New)
                 {
-                    c.Created = true;
+                    c.MoveTo(ComponentState.Inactive);
                     Guarded(c, static x => x.InvokeCreate());
                 }
                 if (c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) GoLive(c);
@@ -283,18 +288,21 @@ public sealed class Engine : IDisposable
 
     private void GoLive(Component c)
     {
-        if (c.Live) return;
-        c.Live = true;
+        if (c.Live || !c.Created) return;
+        bool started = c.Started;
+        c.MoveTo(started ? ComponentState.Active : ComponentState.Starting);
         Guarded(c, static x => x.InvokeEnable());
         if (!c.Live) return; // it disabled itself
-        if (c.Started) Register(c);
-        else if (!c.StartPending) { c.StartPending = true; _pendingStarts.Add(c); }
+        if (started) Register(c);
+        // a component that went dark and live again before its start may be listed twice: the
+        // start runs at the first entry, and the state makes the second one pass
+        else _pendingStarts.Add(c);
     }
 
     private void GoDark(Component c)
     {
         if (!c.Live) return;
-        c.Live = false;
+        c.MoveTo(c.Started ? ComponentState.Suspended : ComponentState.Inactive);
         Unregister(c);
         Guarded(c, static x => x.InvokeDisable());
     }
@@ -322,9 +330,8 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _pendingStarts[i];
-            c.StartPending = false;
-            if (c.IsDestroyed || !c.Live || c.Started) continue;
-            c.Started = true;
+            if (c.IsDestroyed || c.State != ComponentState.Starting) continue;
+            c.MoveTo(ComponentState.Active);
             Guarded(c, static x => x.InvokeStart());
             if (c.Live && !c.IsDestroyed) Register(c);
         }
@@ -374,7 +381,7 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Created) { c.Created = false; Guarded(c, static x => x.InvokeDestroyed()); }
+            Retire(c);
             Sequences.StopAll(c);
             DelayedCalls.Drop(c);
         }
@@ -384,10 +391,19 @@ public sealed class Engine : IDisposable
     private void FinishComponent(Component c)
     {
         GoDark(c);
-        if (c.Created) { c.Created = false; Guarded(c, static x => x.InvokeDestroyed()); }
+        Retire(c);
         Sequences.StopAll(c);
         DelayedCalls.Drop(c);
         c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    /// <summary>The last move: the destruction callback for a component that was created, then Destroyed for good.</summary>
+    private static void Retire(Component c)
+    {
+        if (c.State == ComponentState.Destroyed) return;
+        bool created = c.Created;
+        c.MoveTo(ComponentState.Destroyed);
+        if (created) Guarded(c, static x => x.InvokeDestroyed());
     }
 
     /// <summary>Destroys every root not kept alive, at once (used by scene loads).</summary>

@@ -16,4 +16,11 @@ public sealed class EngineOptions
     public bool Mobile { get; init; }
     /// <summary>No window, no audio device, no raylib call.</summary>
     public bool Headless { get; init; } = true;
+    /// <summary>The game's name: the window's title, and (its letters and digits) the start of a screenshot's file name.</summary>
+    public string GameName { get; init; } = "Untitled";
+    /// <summary>
+    /// The game's folder in the user's data folder (<c>$XDG_DATA_HOME</c>, else <c>~/.local/share</c>):
+    /// the default preferences file, and screenshots where there is no pictures folder.
+    /// </summary>
+    public string DataFolder { get; init; } = "untitled";
 }

@@ -15,6 +15,8 @@ public static class PlatformServices
         public bool HasFocus = true;
         public bool Paused;
         public NetworkReachability? Reachability;
+        public (int Width, int Height, bool Fullscreen) Window;
+        public int WindowRequests;
     }
 
     private static readonly ConditionalWeakTable<Engine, State> States = new();
@@ -32,6 +34,23 @@ public static class PlatformServices
     public static int VSyncCount { get => S.VSyncCount; set => S.VSyncCount = Math.Clamp(value, 0, 4); }
     /// <summary>Ask the desktop not to dim or lock the screen while playing.</summary>
     public static bool KeepScreenAwake { get => S.KeepScreenAwake; set => S.KeepScreenAwake = value; }
+
+    /// <summary>
+    /// Asks the window for a size and mode (the settings screen's resolution and fullscreen); the
+    /// window backend applies it on its next frame when it differs from what it shows.
+    /// </summary>
+    public static void RequestWindow(int width, int height, bool fullscreen)
+    {
+        var s = S;
+        var want = (Math.Clamp(width, 320, 7680), Math.Clamp(height, 240, 4320), fullscreen);
+        if (s.WindowRequests > 0 && s.Window == want) return;
+        s.Window = want;
+        s.WindowRequests++;
+    }
+
+    /// <summary>The last window request and how many have been made (0: none).</summary>
+    public static (int Width, int Height, bool Fullscreen) RequestedWindow => S.Window;
+    public static int WindowRequests => S.WindowRequests;
 
     /// <summary>Set by <see cref="Quit"/>; the window loop and the headless runner end after the frame.</summary>
     public static bool QuitRequested => S.QuitRequested;

@@ -43,18 +43,44 @@ public sealed class PreferencesStore
         // one temporary name per process and store: two running games never write into each other's file
         _tempSuffix = string.Format(System.Globalization.CultureInfo.InvariantCulture, ".{0}-{1}.tmp",
             Environment.ProcessId, Interlocked.Increment(ref s_stores));
-        if (path != null) Read(path);
+        if (path != null)
+        {
+            Read(path);
+            if (Persists) SweepStaleTemporaries(path);
+        }
+    }
+
+    /// <summary>A temporary older than this was left by a writer that died mid-write: nobody will rename it.</summary>
+    private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
+
+    /// <summary>Removes temporaries that killed writers left beside the file (a live writer's exists for milliseconds).</summary>
+    private void SweepStaleTemporaries(string path)
+    {
+        try
+        {
+            string target = Target(path);
+            string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(target));
+            if (dir == null || !Directory.Exists(dir)) return;
+            var cutoff = DateTime.UtcNow - StaleTemporaryAge;
+            foreach (var tmp in Directory.EnumerateFiles(dir, System.IO.Path.GetFileName(target) + ".*.tmp"))
+                if (File.GetLastWriteTimeUtc(tmp) < cutoff) File.Delete(tmp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { /* left for the next start */ }
     }
 
     public string? Path { get; }
 
-    public static string DefaultPath()
+    /// <summary>The user's data folder: <c>$XDG_DATA_HOME</c>, else <c>~/.local/share</c>.</summary>
+    public static string UserDataFolder()
     {
         var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(data))
-            data = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return System.IO.Path.Combine(data, "korvex-drive", "preferences.json");
+        return string.IsNullOrEmpty(data)
+            ? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : data;
     }
+
+    /// <summary>The preferences file of a game whose data lives in <paramref name="dataFolder"/> (see <see cref="EngineOptions.DataFolder"/>).</summary>
+    public static string DefaultPath(string dataFolder) => System.IO.Path.Combine(UserDataFolder(), dataFolder, "preferences.json");
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0) => _floats.TryGetValue(key, out var v) ? v : defaultValue;

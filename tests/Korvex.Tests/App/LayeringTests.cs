@@ -86,3 +86,34 @@ public class LayeringTests
         return name is "Jitter2" or "Raylib-cs";
     }
 }
+
+/// <summary>
+/// An engine object's bool test says nothing to the nullable analysis; <c>IsAlive()</c> does. A
+/// dereference with '!' right after a bool test of the same reference is the pattern it replaced.
+/// </summary>
+public class IsAliveTests
+{
+    private static readonly System.Text.RegularExpressions.Regex GuardThenBang = new(
+        @"(?<![\w.!])(?<x>[A-Za-z_]\w*(?:\.[A-Za-z_]\w*)*)\)?\s*(?:\?|&&|\)[^;\n]*?)\s*\k<x>!\.",
+        System.Text.RegularExpressions.RegexOptions.Compiled);
+
+    [Fact]
+    public void No_source_dereferences_with_a_bang_right_after_a_bool_test()
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "KorvexDrive.slnx"))) root = Path.GetDirectoryName(root)!;
+        var hits = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
+            var lines = File.ReadAllLines(file);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var m = GuardThenBang.Match(lines[i]);
+                if (m.Success && (lines[i].Contains("if (" + m.Groups["x"].Value) || lines[i].Contains(m.Groups["x"].Value + " ?") || lines[i].Contains(m.Groups["x"].Value + " &&")))
+                    hits.Add($"{Path.GetRelativePath(root, file)}:{i + 1}: {lines[i].Trim()}  (write {m.Groups["x"].Value}.IsAlive() and drop the '!')");
+            }
+        }
+        Assert.Empty(hits);
+    }
+}

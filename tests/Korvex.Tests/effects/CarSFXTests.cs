@@ -67,6 +67,19 @@ public class CarSFXTests
         }
     }
 
+    [Fact]
+    public void A_band_fading_in_starts_in_step_with_the_band_already_sounding()
+    {
+        using var r = new Rig();
+        r.Sfx.UpdateEngineSources(true, 1000, 1000, 7000, 1 / 60f);
+        r.Source(0).Time = 0.037f; // the low loop well into its cycle
+        r.Sfx.UpdateEngineSources(true, 2800, 1000, 7000, 1 / 60f); // the medium band comes in
+        Assert.True(r.Source(1).IsPlaying);
+        Assert.Equal(r.Source(0).Time, r.Source(1).Time, 4);
+        r.Sfx.UpdateEngineSources(true, 5000, 1000, 7000, 1 / 60f); // low gone, high in step with medium
+        Assert.Equal(r.Source(1).Time, r.Source(2).Time, 4);
+    }
+
     [Theory]
     [InlineData(3000f)]
     [InlineData(6500f)] // the low loop had faded out up here; the glide must still be heard

@@ -99,6 +99,9 @@ public class VehicleVFXTests
         Assert.True(vfx.EngineHealth25Particles.ParticleCount > 0);
 
         engine.RestoreObject();
+        engine.Kill(); // a kill tells its listeners before the health drops: the death still brings the smoke
+        Assert.True(vfx.EngineHealth50Particles.SceneObject.ActiveSelf && vfx.EngineHealth25Particles.SceneObject.ActiveSelf);
+        engine.RestoreObject();
         Assert.False(vfx.EngineHealth50Particles.SceneObject.ActiveSelf || vfx.EngineHealth25Particles.SceneObject.ActiveSelf || vfx.EngineHealth75Particles.SceneObject.ActiveSelf);
     }
 
@@ -128,6 +131,38 @@ public class VehicleVFXTests
     [InlineData(0f, 0.6f, 0.6f)]
     public void Ground_particles_never_start_below_the_smaller_of_a_metre_and_their_size(float factor, float configured, float expected)
         => Assert.Equal(expected, VehicleVFX.GroundParticleSize(factor, configured), 5);
+
+    [Fact]
+    public void Rolling_wheels_throw_up_their_grounds_particles_and_airborne_ones_throw_nothing()
+    {
+        using var e = CarScenes.Flat();
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var asphalt = GroundDetection.GetGroundConfig(GroundType.Asphalt);
+        var dust = Content.EffectTemplates.Dust(new SceneObject("Test dust").Transform, "Rolling dust", Color.Gray, rolling: true);
+        asphalt.IdleParticles = dust; // the default ground, also the one an airborne wheel reports
+
+        var car = CarScenes.Spawn("CompactHatchback");
+        car.CarControl = new TestDriver { Acceleration = 1 };
+        void Watch() { camera.Transform.Position = car.Transform.Position + new Vector3(0, 3, -8); camera.Transform.LookAt(car.Transform.Position); }
+        for (int i = 0; i < 150; i++) { Watch(); e.RunFrame(1 / 60f); }
+        Assert.True(car.CurrentSpeed > 3);
+        Assert.True(dust.ParticleCount > 0);
+
+        dust.Clear();
+        car.CarControl = null;
+        car.RB.Velocity = Vector3.Zero;
+        car.Transform.Position += new Vector3(0, 40, 0);
+        for (int i = 0; i < 3; i++) { Watch(); e.RunFrame(1 / 60f); } // the wheels let go of the ground
+        dust.Clear();
+        for (int i = 0; i < 40; i++)
+        {
+            Watch();
+            e.RunFrame(1 / 60f);
+            Assert.All(car.Wheels, w => Assert.False(w.IsGrounded));
+        }
+        Assert.True(car.CurrentSpeed > 3); // falling fast, wheels still turning
+        Assert.Equal(0, dust.ParticleCount);
+    }
 
     [Fact]
     public void Missing_effect_templates_are_reported_once_and_skipped()

@@ -13,7 +13,12 @@ public sealed class CityDriveTests
     public void ThePlayersCarDrivesTheRoadGraphsRouteFromHomeToTheAirportOnTheRoadAtSpeed()
     {
         using var e = TestEngine.Create();
+        // The route is the test, not the traffic: empty streets keep the run the same every time.
+        e.Preferences.SetInt(Content.CityTraffic.CountKey, 0);
         e.Scenes.LoadNow("City");
+        // The road to itself: the route driver keeps its lane but does not weave through traffic.
+        SceneObject.Find("Traffic")?.SetActive(false);
+        SceneObject.Find(Content.CityTraffic.PatrolName)?.SetActive(false);
         e.RunFrames(2);
         var city = CityRoot.Current!;
         var car = SceneObject.Find("Vehicles/BlueCar/Vehicle")!.GetComponent<CarController>()!;

@@ -81,4 +81,21 @@ public sealed class CityTests
         Assert.True(car.RB.Velocity.Length() < 3, $"moving at {car.RB.Velocity}");
         Assert.True(SceneObject.FindObjectOfType<FallOutRule>()!.Returns >= 1);
     }
+
+    [Fact]
+    public void TheSandboxPutsACarThatDroveOffThePadBackOnIt()
+    {
+        using var e = TestEngine.Create();
+        e.Scenes.LoadNow("Sandbox");
+        e.RunSeconds(0.5f);
+        var car = SceneObject.Find("Compact")!.GetComponent<VehicleController>()!;
+        car.Transform.Position = new Vector3(140, -5, 300);
+        car.RB.Velocity = new Vector3(10, -5, 0);
+        e.RunSeconds(1.5f);
+        var p = car.Transform.Position;
+        Assert.InRange(p.X, -8, 8);
+        Assert.InRange(p.Z, 290, 310);
+        Assert.InRange(p.Y, -0.2f, 1.5f);
+        Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.95f);
+    }
 }

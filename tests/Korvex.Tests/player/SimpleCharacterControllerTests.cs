@@ -42,8 +42,16 @@ public class SimpleCharacterControllerTests
     {
         var (e, character, car) = Lot(gapToCarSide: 1);
         using var _ = e;
+        Assert.Equal(CursorLockMode.Locked, Input.CursorLockState); // on foot the pointer is held for looking
+        Time.TimeScale = 0; // a pause panel wants clicking
+        e.RunFrame(Frame);
+        Assert.Equal(CursorLockMode.None, Input.CursorLockState);
+        Time.TimeScale = 1;
+        e.RunFrame(Frame);
+        Assert.Equal(CursorLockMode.Locked, Input.CursorLockState);
         Press(e, Key.F);
         Assert.False(character.ActiveSelf);
+        Assert.Equal(CursorLockMode.None, Input.CursorLockState);
         var player = PlayerController.Instance!;
         Assert.Same(car, player.Car);
         Assert.True(car.IsPlayerVehicle);
@@ -60,6 +68,8 @@ public class SimpleCharacterControllerTests
         Assert.Equal(Content.CharacterTemplate.Height * 0.5f, character.Transform.Position.Y, 1); // standing on the ground
         Assert.Equal(0, Mathx.ToEuler(character.Transform.Rotation).Y, 0);                      // facing the way the car faces
         Assert.Same(character.Transform.Find("CameraParent/CameraPitch"), Camera.Drawing!.Transform.Parent);
+
+        Assert.Equal(CursorLockMode.Locked, Input.CursorLockState); // the mouse looks around again
 
         // and walks on from there
         e.Input.SetKey(Key.W, true);

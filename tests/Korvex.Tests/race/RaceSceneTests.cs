@@ -31,3 +31,19 @@ public class RaceSceneTests
         Assert.Empty(e.Log.Errors);
     }
 }
+
+[Collection("Engine")]
+public class RaceFromMenuTests
+{
+    [Fact]
+    public void The_street_race_button_of_the_mode_screen_loads_the_race_after_the_loading_wait()
+    {
+        using var e = game.FlowFixture.Start("ModeSelection");
+        e.RunFrames(5, game.FlowFixture.Dt);
+        Assert.NotNull(SceneObject.Find("Canvas/StreetRace"));
+        game.FlowFixture.Find<Modeselection>(e).Racemode();
+        double waited = game.FlowFixture.RunUntil(e, () => SceneManager.ActiveScene?.Name == "Race", 10);
+        Assert.Equal(Modeselection.Wait4, waited, 0.05);
+        Assert.NotNull(SceneObject.Find("Race")!.GetComponent<RaceManager>());
+    }
+}

@@ -161,6 +161,8 @@ public class SandboxTests
             e.RunSeconds(1);
             // Below the front tyres' grip on asphalt (about μ·N·r = 1050 N·m), above it on sand.
             ((CarController)car).StartEngine();
+            // The ground is what is compared, so the compact's traction control stays out of it.
+            ((CarController)car).Steer = ((CarController)car).Steer with { TCS = 0 };
             e.RunSeconds(1);
             ((CarController)car).CarControl = new TestDriver { Acceleration = SandLaunchThrottle };
             float peak = 0;

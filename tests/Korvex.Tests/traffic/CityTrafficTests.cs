@@ -43,10 +43,11 @@ public class CityTrafficTests
     public void Twenty_cars_drive_the_city_for_three_minutes_without_knocking_into_each_other_or_jamming()
     {
         var (knocks, stuck, jammed, cars, meanSpeed) = Soak(180, 20);
-        Assert.InRange(cars, 20, 40);
-        Assert.Equal(0, knocks);
-        Assert.Equal(0, jammed);
-        Assert.InRange(stuck, 0, 2);
-        Assert.InRange(meanSpeed, 4, 17);
+        string figures = $"knocks {knocks}, stuck {stuck}, jammed {jammed}, cars {cars}, mean {meanSpeed:F1} m/s";
+        Assert.True(cars is >= 20 and <= 40, figures);
+        Assert.True(knocks == 0, figures);
+        Assert.True(jammed == 0, figures);
+        Assert.True(stuck <= 2, figures);
+        Assert.True(meanSpeed is > 4 and < 17, figures);
     }
 }

@@ -153,6 +153,8 @@ public class CarStateUITests
         using var e = SandboxDrive(mobile: false);
         var hud = Hud(e);
         var car = PlayerCar(e);
+        // The compact's automatic changes up below the medium band: revved in neutral on a manual box instead.
+        car.Gearbox = car.Gearbox with { AutomaticGearBox = false };
         e.Input.SetKey(Key.UpArrow, true);
         for (int i = 0; i < 600 && hud.CurrentRpmState == RpmState.Low; i++) e.RunFrame(Frame);
         Assert.NotEqual(RpmState.Low, hud.CurrentRpmState);

@@ -106,6 +106,22 @@ public class MobileControlsTests
     }
 
     [Fact]
+    public void A_finger_landing_on_the_hud_turns_the_camera_as_on_free_screen()
+    {
+        using var e = Phone(0);
+        var input = Scheme<ButtonControls>(e).UserInput!;
+        var hud = Find<CarStateUI>(e);
+        e.Input.TouchDown(0, DeviceAt(e, hud.CurrentSpeedText!));
+        e.RunFrame(Frame);
+        Assert.True(input.ManualCameraRotation); // HUD art is no hit target
+        e.Input.TouchUp(0);
+        e.RunFrames(2, Frame);
+        e.Input.TouchDown(1, DeviceAt(e, Scheme<ButtonControls>(e).AccelerationBtn!));
+        e.RunFrame(Frame);
+        Assert.False(input.ManualCameraRotation); // a pedal is
+    }
+
+    [Fact]
     public void The_hand_brake_follows_a_finger_sliding_on_and_off_its_button()
     {
         using var e = Phone(0);

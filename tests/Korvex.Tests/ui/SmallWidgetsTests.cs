@@ -205,6 +205,22 @@ public class SmallWidgetsTests
     }
 
     [Fact]
+    public void On_foot_the_menu_frees_the_pointer_and_closing_it_holds_it_again()
+    {
+        using var e = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true, Seed = 1 });
+        e.Scenes.LoadNow("Sandbox");
+        e.RunFrames(3, Frame);
+        Assert.Equal(CursorLockMode.Locked, Input.CursorLockState);
+        Tap(e, Key.Escape);
+        e.RunFrame(Frame);
+        Assert.True(Menu.AnyShown);
+        Assert.Equal(CursorLockMode.None, Input.CursorLockState);
+        Tap(e, Key.Escape);
+        e.RunFrame(Frame);
+        Assert.Equal(CursorLockMode.Locked, Input.CursorLockState);
+    }
+
+    [Fact]
     public void The_test_scenes_have_the_menu_with_every_key_and_a_way_out()
     {
         using var e = SandboxDrive(mobile: false);
@@ -216,7 +232,7 @@ public class SmallWidgetsTests
         foreach (var key in new[] { "WASD", "Space", "Shift", "camera view", "reset", "F2", "get out", "next car", "F3", "time scale", "Esc", "lights", "trailer" })
             Assert.Contains(key, help);
         Assert.NotNull(e.FindByPath("PackageMenu/MainParent/Panel/Quit"));
-        Assert.Equal(3, menu.ButtonScenes.Count);
+        Assert.Equal(4, menu.ButtonScenes.Count);
     }
 
     private static void Tap(Engine e, Key key)

@@ -25,6 +25,28 @@ public class CarDrivingTests
         Assert.InRange(Vector3.Distance(from, car.Transform.Position), 0, 0.01f);
     }
 
+    [Fact]
+    public void The_compact_launches_cleanly_and_takes_second_at_about_30_kmh()
+    {
+        using var e = CarScenes.Flat();
+        var car = CarScenes.Spawn("CompactHatchback");
+        var driver = new TestDriver();
+        car.CarControl = driver;
+        CarScenes.Drive(e, 3);
+        driver.Acceleration = 1;
+        float maxSlip = 0, shiftedAt = -1;
+        CarScenes.Drive(e, 10, _ =>
+        {
+            if (car.CurrentGear == 1)
+                foreach (var w in car.Wheels) if (w.DriveWheel) maxSlip = MathF.Max(maxSlip, w.ForwardSlipNormalized);
+            if (car.CurrentGear >= 2) shiftedAt = car.CurrentSpeed * 3.6f;
+            return shiftedAt >= 0;
+        });
+        // The front tyres once spun up from 14 to 40 km/h in first and held the shift back to 42.7 km/h.
+        Assert.True(maxSlip < 0.9f, $"wheelspin in first: normalised slip {maxSlip:0.00}");
+        Assert.InRange(shiftedAt, 25f, 35f);
+    }
+
     [Theory]
     [InlineData("CompactHatchback")]
     [InlineData("SportsCoupe")]

@@ -126,6 +126,50 @@ public class CarGearboxTests
     }
 
     [Fact]
+    public void On_an_automatic_a_gear_chosen_by_hand_is_held_before_the_box_shifts_by_itself_again()
+    {
+        var car = CarRig.Create(new TestDriver { Acceleration = 1 });
+        car.CurrentGear = 2;
+        var slow = CarRig.Wheels(100);   // an rpm the automatic would shift down from
+        car.NextGear();
+        Assert.Equal(3, car.CurrentGear);
+        float t = 0;
+        while (t < CarController.ManualShiftHoldTime - 0.05f)
+        {
+            car.StepGearbox(Dt, slow);
+            t += Dt;
+            Assert.Equal(3, car.CurrentGear);
+        }
+        for (int i = 0; i < 30; i++) car.StepGearbox(Dt, slow);
+        Assert.True(car.CurrentGear < 3, "the box never took over again");
+    }
+
+    [Theory]
+    [InlineData(0f)]       // wheels held (against a wall)
+    [InlineData(-40f)]     // still rolling back after reverse
+    [InlineData(300f)]     // turning, but slower than the shift point in this gear (300 × 14 = 4200 rpm)
+    public void The_automatic_does_not_change_up_on_a_free_revving_engine(float wheelRpm)
+    {
+        var car = CarRig.Create(new TestDriver { Acceleration = 1 });
+        car.CurrentGear = 1;
+        CarRig.SettleEngine(car, 0);     // revving free: the wheels do not follow the gear
+        Assert.True(car.EngineRPM > car.Engine.RPMToNextGear);
+        car.StepGearbox(Dt, CarRig.Wheels(wheelRpm));
+        Assert.Equal(1, car.CurrentGear);
+    }
+
+    [Fact]
+    public void The_automatic_s_own_shifts_hold_nothing()
+    {
+        var car = CarRig.Create(new TestDriver { Acceleration = 1 });
+        car.CurrentGear = 2;
+        CarRig.SettleEngine(car, 830);   // 6640 rpm in second: over the up-shift rpm, under the limiter
+        car.StepGearbox(Dt, CarRig.Wheels(830));
+        Assert.Equal(3, car.CurrentGear);
+        Assert.Equal(0, car.ManualShiftHold);
+    }
+
+    [Fact]
     public void Without_reverse_gear_reverse_gives_no_drive_and_no_rpm()
     {
         var car = CarRig.Create(new TestDriver { Acceleration = 1 }, c => c.Gearbox = c.Gearbox with { HasRGear = false, AutomaticGearBox = false });

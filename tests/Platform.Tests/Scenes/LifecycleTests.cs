@@ -39,6 +39,41 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_components_state_follows_its_life_and_a_move_the_lifecycle_does_not_allow_throws()
+    {
+        var states = new List<ComponentState>();
+        using var e = TestEngine.WithScene(_ => new SceneObject("A").SetActive(false));
+        var o = e.FindByPath("A")!;
+        var probe = o.AddComponent<Probe>();
+        states.Add(probe.State);
+        o.SetActive(true);
+        states.Add(probe.State);
+        probe.Enabled = false;
+        states.Add(probe.State);
+        probe.Enabled = true;
+        states.Add(probe.State);
+        e.RunFrame(1 / 60f);
+        states.Add(probe.State);
+        probe.SceneObject.SetActive(false);
+        states.Add(probe.State);
+        probe.SceneObject.SetActive(true);
+        states.Add(probe.State);
+        Assert.Equal(new[]
+        {
+            ComponentState.New, ComponentState.Starting, ComponentState.Inactive, ComponentState.Starting,
+            ComponentState.Active, ComponentState.Suspended, ComponentState.Active,
+        }, states);
+        Assert.Equal(1, probe.Journal.Count(j => j == "probe.start"));
+
+        var ex = Assert.Throws<InvalidOperationException>(() => probe.MoveTo(ComponentState.Starting));
+        Assert.Contains("from Active to Starting", ex.Message);
+        probe.Destroy();
+        e.RunFrame(1 / 60f);
+        Assert.Equal(ComponentState.Destroyed, probe.State);
+        Assert.Throws<InvalidOperationException>(() => probe.MoveTo(ComponentState.Active));
+    }
+
+    [Fact]
     public void IsAlive_answers_like_the_bool_conversion_for_null_live_and_destroyed_objects()
     {
         using var e = TestEngine.WithScene(_ => new SceneObject("A").AddComponent<Probe>());

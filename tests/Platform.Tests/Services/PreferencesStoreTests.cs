@@ -203,6 +203,21 @@ public class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void Temporaries_left_by_killed_writers_are_swept_at_start_but_a_fresh_one_is_not()
+    {
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(PathIn, "{\"ints\":{\"A\":1}}");
+        string stale = PathIn + ".4242-1.tmp", fresh = PathIn + ".4343-1.tmp";
+        File.WriteAllText(stale, "{\"ints\":");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddMinutes(-5));
+        File.WriteAllText(fresh, "{\"ints\":");
+        var p = new PreferencesStore(PathIn, _log);
+        Assert.Equal(1, p.GetInt("A"));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh), "another running game may be about to rename it");
+    }
+
+    [Fact]
     public void A_symlinked_file_stays_a_link_and_its_target_is_written()
     {
         Directory.CreateDirectory(Dir);

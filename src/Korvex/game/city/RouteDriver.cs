@@ -53,7 +53,7 @@ public sealed class RouteDriver : Component, ICarControl
     public void Drive(RoadGraph roads, Vector3 goal)
     {
         _car = GetComponent<CarController>();
-        if (!_car) return;
+        if (!_car.IsAlive()) return;
         Route = roads.Route(Transform.Position, goal, s => s.Kind != RoadKind.Dirt);
         if (Route == null)
         {
@@ -82,7 +82,7 @@ public sealed class RouteDriver : Component, ICarControl
             _offsets.Add(segment.LaneWidth * 0.5f);
         }
         _along = 0;
-        _previous = _car!.CarControl;
+        _previous = _car.CarControl;
         _car.CarControl = this;
         Driving = true;
         Arrived = false;
@@ -95,12 +95,18 @@ public sealed class RouteDriver : Component, ICarControl
         BrakeReverse = 0;
         Horizontal = 0;
         HandBrake = true;
-        if (_car && ReferenceEquals(_car!.CarControl, this) && _previous != null) _car.CarControl = _previous;
+        if (_car.IsAlive() && ReferenceEquals(_car.CarControl, this) && _previous != null) _car.CarControl = _previous;
     }
 
     protected override void OnPhysicsStep()
     {
-        if (!Driving || !_car) return;
+        if (!Driving || !_car.IsAlive()) return;
+        // While it drives, it holds the wheel: a player controller binding now would take it back.
+        if (!ReferenceEquals(_car.CarControl, this))
+        {
+            if (_car.CarControl != null && _car.CarControl is not ParkedControl) _previous = _car.CarControl;
+            _car.CarControl = this;
+        }
         var p = Transform.Position.ZeroY();
         _along = Project(p, _along);
         float total = PathLength();
@@ -109,13 +115,13 @@ public sealed class RouteDriver : Component, ICarControl
             Arrived = true;
             Acceleration = 0;
             BrakeReverse = 1;
-            HandBrake = _car!.CurrentSpeed < 0.5f;
+            HandBrake = _car.CurrentSpeed < 0.5f;
             if (_car.CurrentSpeed < 0.3f) Stop();
             return;
         }
 
         // Steer for a point ahead on the lane: the centre line moved right by half a lane.
-        var target = LanePoint(_along + LookAhead + MathF.Max(0, _car!.CurrentSpeed) * 0.35f);
+        var target = LanePoint(_along + LookAhead + MathF.Max(0, _car.CurrentSpeed) * 0.35f);
         var local = Transform.InverseTransformPoint(target with { Y = Transform.Position.Y });
         float angle = MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg;
         Horizontal = Math.Clamp(angle / 20f, -1, 1);

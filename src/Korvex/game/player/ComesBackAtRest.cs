@@ -9,8 +9,8 @@ public sealed class ComesBackAtRest : Component
     protected override void OnEnable()
     {
         _body ??= GetComponent<RigidBody>();
-        if (!_body) return;
-        _body!.Velocity = Vector3.Zero;
+        if (!_body.IsAlive()) return;
+        _body.Velocity = Vector3.Zero;
         _body.AngularVelocity = Vector3.Zero;
     }
 }

@@ -1,5 +1,3 @@
-using Korvex;
-
 /// <summary>
 /// The drive key in the game scenes: F (or the gamepad's button) presses whichever drive or exit
 /// button is on screen, exactly as a click would, instead of the vehicle package's own get-in.
@@ -33,13 +31,13 @@ public sealed class DriveKeys : Component
         return false;
     }
 
-    private static bool Shown(SceneObject? o) => o && o!.ActiveInHierarchy;
+    private static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveInHierarchy;
 
     /// <summary>The button's own wiring if it has one, else the pickup's step.</summary>
     private static bool Click(SceneObject o, Action step)
     {
         var button = o.GetComponent<Button>();
-        if (button && button!.OnClick.ListenerCount > 0) button.OnClick.Invoke();
+        if (button.IsAlive() && button.OnClick.ListenerCount > 0) button.OnClick.Invoke();
         else step();
         return true;
     }

@@ -12,26 +12,26 @@ public sealed class DriverSeat : Component
 
     protected override void OnEnable()
     {
-        if (Car && Input && Input!.IsInitialized) Car!.CarControl = Input;
+        if (Car.IsAlive() && Input.IsAlive() && Input.IsInitialized) Car.CarControl = Input;
         Listen(true);
     }
 
     protected override void OnDisable()
     {
-        if (Car) Car!.CarControl = ParkedControl.Instance;
+        if (Car.IsAlive()) Car.CarControl = ParkedControl.Instance;
         // The ears go with the player: the walker brings its own listener back.
         Listen(false);
     }
 
     private void Listen(bool on)
     {
-        var listener = Car ? Car!.GetComponent<AudioListener>() : null;
-        if (listener) listener!.Enabled = on;
+        var listener = Car.IsAlive() ? Car.GetComponent<AudioListener>() : null;
+        if (listener.IsAlive()) listener.Enabled = on;
     }
 
     protected override void OnAfterUpdate()
     {
         // The input binds itself on its first frame; from then on it is the car's driver while shown.
-        if (Car && Input && Input!.IsInitialized && Car!.CarControl == null) Car.CarControl = Input;
+        if (Car.IsAlive() && Input.IsAlive() && Input.IsInitialized && Car.CarControl == null) Car.CarControl = Input;
     }
 }

@@ -1,5 +1,3 @@
-using Korvex;
-
 /// <summary>
 /// Keeps one body at the player's keys: the walker, or one vehicle's driver. Showing the walker
 /// while a vehicle's driver is still shown is an authoring fault; it is logged once, naming both.
@@ -12,7 +10,7 @@ public sealed class PlayerBodies : Component
     protected override void OnAfterUpdate()
     {
         var driving = ShownDriver();
-        bool walking = Walker && Walker!.ActiveInHierarchy;
+        bool walking = Walker.IsAlive() && Walker.ActiveInHierarchy;
         if (walking && driving != null)
         {
             if (_reported == driving) return;
@@ -26,16 +24,16 @@ public sealed class PlayerBodies : Component
     public static SceneObject? ShownDriver()
     {
         foreach (var seat in SceneObject.FindObjectsOfType<DriverSeat>())
-            if (seat.Car && seat.Input && seat.Input!.IsInitialized) return seat.Car!.SceneObject;
+            if (seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) return seat.Car.SceneObject;
         return null;
     }
 
     /// <summary>How many bodies take the keys now: shown walkers plus shown, bound drivers.</summary>
     public static int BodiesAtTheKeys(SceneObject? walker)
     {
-        int n = walker && walker!.ActiveInHierarchy ? 1 : 0;
+        int n = walker.IsAlive() && walker.ActiveInHierarchy ? 1 : 0;
         foreach (var seat in SceneObject.FindObjectsOfType<DriverSeat>())
-            if (seat.Car && seat.Input && seat.Input!.IsInitialized) n++;
+            if (seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) n++;
         return n;
     }
 }

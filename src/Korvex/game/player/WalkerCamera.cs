@@ -19,9 +19,9 @@ public sealed class WalkerCamera : Component
 
     protected override void OnAfterUpdate()
     {
-        var walker = Walker ? Walker!.Transform : Transform.Parent;
+        var walker = Walker.IsAlive() ? Walker.Transform : Transform.Parent;
         if (walker == null) return;
-        float pitch = RestPitch + (Walker ? Walker!.CameraVerticlaAngle : 0);
+        float pitch = RestPitch + (Walker.IsAlive() ? Walker.CameraVerticlaAngle : 0);
         var yaw = Mathx.Euler(0, VehicleMotion.Heading(walker.Rotation), 0);
         var look = yaw * Mathx.Euler(pitch, 0, 0);
         var pivot = walker.Position + Vector3.Transform(Pivot, yaw);

@@ -7,18 +7,8 @@ using Korvex;
 /// </summary>
 public class RaceManager : Component
 {
-    /// <summary>A driver that only holds the hand brake: what every car gets on the grid.</summary>
-    private sealed class GridHold : ICarControl
-    {
-        public float Acceleration => 0;
-        public float BrakeReverse => 0;
-        public float Horizontal => 0;
-        public float Pitch => 0;
-        public bool HandBrake => true;
-        public bool Boost => false;
-    }
-
-    private static readonly GridHold Hold = new();
+    /// <summary>Every car waits on the grid on its hand brake.</summary>
+    private static readonly ParkedControl Hold = ParkedControl.Instance;
 
     public AIPath? Circuit;
     public int Laps = 3;
@@ -38,6 +28,8 @@ public class RaceManager : Component
     /// <summary>The key hints: shown on the grid, gone a few seconds into the race so the HUD below is clear.</summary>
     public SceneObject? Hints;
     public float HintsSeconds = 8;
+    /// <summary>Shows the drivers' route over the road, for tuning the circuit.</summary>
+    public Key RouteViewKey = Key.F4;
 
     public RaceState State { get; private set; } = RaceState.Grid;
     /// <summary>Seconds since the start signal.</summary>
@@ -83,6 +75,7 @@ public class RaceManager : Component
 
     protected override void OnUpdate()
     {
+        if (Input.GetKeyDown(RouteViewKey) && Circuit.IsAlive()) Circuit.SetShowPath(!Circuit.ShowPath);
         float dt = Time.DeltaTime;
         _stateTime += dt;
         switch (State)

@@ -20,8 +20,8 @@ public class PlayerPursuer : Component
         var current = Pursuit.TargetRB;
         if (current.IsAlive() && current.SceneObject.ActiveInHierarchy && IsPlayers(current)) return;
         Pursuit.TargetRB = null;
-        foreach (var v in SceneObject.FindObjectsOfType<VehicleController>())
-            if (v.IsPlayerVehicle && v.SceneObject.ActiveInHierarchy && v.RB.IsAlive())
+        foreach (var v in VehicleController.AllEnabled)
+            if (v.IsAlive() && v.IsPlayerVehicle && v.RB.IsAlive())
             {
                 Pursuit.TargetRB = v.RB;
                 break;

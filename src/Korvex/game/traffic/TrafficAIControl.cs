@@ -41,6 +41,8 @@ public class TrafficAIControl : BaseAIControl
     private float _lastCast = float.NegativeInfinity;
     private float _castGap = float.PositiveInfinity;
     private float _castClosing;
+    /// <summary>Seeds the driver's choices at junctions; 0 draws a seed from the scene's numbers.</summary>
+    public int Seed;
     private RandomSource? _random;
     private readonly List<(RoadLane lane, float weight)> _options = new();
 
@@ -60,7 +62,7 @@ public class TrafficAIControl : BaseAIControl
     {
         AIConfigAsset ??= new BaseAIConfigAsset { Name = "Traffic" };
         BaseSetUp();
-        _random = new RandomSource(Rand.Range(0, int.MaxValue));
+        _random = new RandomSource(Seed != 0 ? Seed : Rand.Range(0, int.MaxValue));
         if (Course == null)
         {
             var roads = CityRoot.Current?.Roads;

@@ -28,6 +28,9 @@ public class TrafficSpawner : Component
     private readonly List<RoadLane> _lanes = new();
     private float _nextCheck;
     private int _spawned;
+    // The traffic's own numbers, drawn once from the scene's: cosmetic randomness elsewhere (sounds,
+    // particles) must not move where the next car appears.
+    private RandomSource _random = new(1);
 
     public IReadOnlyList<TrafficAIControl> Cars => _cars;
     public int ActiveCount { get; private set; }
@@ -35,6 +38,7 @@ public class TrafficSpawner : Component
 
     protected override void OnStart()
     {
+        _random = new RandomSource(Rand.Range(0, int.MaxValue));
         Roads ??= CityRoot.Current?.Roads;
         if (Roads == null)
         {
@@ -82,8 +86,8 @@ public class TrafficSpawner : Component
 
     private bool TrySpawn(Vector3 focus, Camera? camera)
     {
-        var lane = _lanes[Rand.Range(0, _lanes.Count)];
-        float along = Rand.Range(15f, MathF.Max(15f, lane.Length - 25f));
+        var lane = _lanes[_random.Range(0, _lanes.Count)];
+        float along = _random.Range(15f, MathF.Max(15f, lane.Length - 25f));
         var at = lane.PointAt(along);
         float d = (at - focus).ZeroY().Length();
         if (d < SpawnMin || d > SpawnMax) return false;
@@ -131,7 +135,8 @@ public class TrafficSpawner : Component
         }
         var driver = made.AddComponent<TrafficAIControl>();
         _bodies[driver] = car;
-        driver.SpeedFactor = 0.8f + 0.2f * Rand.Value;
+        driver.SpeedFactor = 0.8f + 0.2f * _random.Value;
+        driver.Seed = _random.Range(1, int.MaxValue);
         _cars.Add(driver);
         return driver;
     }

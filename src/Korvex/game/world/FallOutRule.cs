@@ -43,10 +43,12 @@ public sealed class FallOutRule : Component
         if (Time.UnscaledTime < _nextCheck) return;
         _nextCheck = Time.UnscaledTime + CheckInterval;
         // A few times a second is plenty for bodies falling for ever.
-        foreach (var v in SceneObject.FindObjectsOfType<VehicleController>())
-            if (IsOut(v.Transform.Position)) PutBack(v);
-        foreach (var w in SceneObject.FindObjectsOfType<CharacterMover>())
-            if (w.CompareTag("Player") && IsOut(w.Transform.Position)) PutBack(w.Transform, null);
+        var vehicles = VehicleController.AllEnabled;
+        for (int i = vehicles.Count - 1; i >= 0; i--)
+            if (vehicles[i].IsAlive() && IsOut(vehicles[i].Transform.Position)) PutBack(vehicles[i]);
+        var walkers = SimpleCharacterController.AllEnabled;
+        for (int i = walkers.Count - 1; i >= 0; i--)
+            if (walkers[i].IsAlive() && walkers[i].CompareTag("Player") && IsOut(walkers[i].Transform.Position)) PutBack(walkers[i].Transform, null);
     }
 
     public void PutBack(VehicleController vehicle) => PutBack(vehicle.Transform, vehicle.RB);

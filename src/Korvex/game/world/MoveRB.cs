@@ -19,19 +19,19 @@ public sealed class MoveRB : Component
         GlobalStartPosition = parent != null ? parent.TransformPoint(StartPosition) : StartPosition;
         GlobalEndPosition = parent != null ? parent.TransformPoint(EndPosition) : EndPosition;
         RB = GetComponent<RigidBody>();
-        if (RB) RB!.Position = GlobalStartPosition;
+        if (RB.IsAlive()) RB.Position = GlobalStartPosition;
         else Transform.Position = GlobalStartPosition;
         TargetPosition = GlobalEndPosition;
     }
 
     protected override void OnPhysicsStep()
     {
-        var position = RB ? RB!.Position : Transform.Position;
+        var position = RB.IsAlive() ? RB.Position : Transform.Position;
         if (Vector3.DistanceSquared(position, TargetPosition) < 1e-10f)
             TargetPosition = TargetPosition == GlobalStartPosition ? GlobalEndPosition : GlobalStartPosition;
         var next = Step(position, TargetPosition, Speed * Time.FixedDeltaTime);
-        if (RB && UseRBMovePosition) RB!.MovePosition(next);
-        else if (RB) RB!.Position = next;
+        if (RB.IsAlive() && UseRBMovePosition) RB.MovePosition(next);
+        else if (RB.IsAlive()) RB.Position = next;
         else Transform.Position = next;
     }
 

@@ -6,7 +6,7 @@ public sealed class Particletrigger : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player")) return;
-        if (NextParticle) NextParticle!.SetActive(true);
+        if (NextParticle.IsAlive()) NextParticle.SetActive(true);
         SceneObject.Destroy();
     }
 }

@@ -8,7 +8,7 @@ public sealed class PlayerAnimator : Component
     public Transform? playerbody;
     public Transform? Sitpoint;
 
-    private AnimationController? Animator => player ? player!.GetComponent<AnimationController>() : null;
+    private AnimationController? Animator => player.IsAlive() ? player.GetComponent<AnimationController>() : null;
 
     protected override void OnStart() => Animator?.SetBool(SitParameter, false);
 

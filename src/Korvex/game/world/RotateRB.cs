@@ -8,8 +8,8 @@ public sealed class RotateRB : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!RB) return;
+        if (!RB.IsAlive()) return;
         var turn = RotateVelocity * Time.FixedDeltaTime;
-        RB!.MoveRotation(RB.Rotation * Mathx.Euler(turn.X, turn.Y, turn.Z));
+        RB.MoveRotation(RB.Rotation * Mathx.Euler(turn.X, turn.Y, turn.Z));
     }
 }

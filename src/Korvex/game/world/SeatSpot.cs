@@ -14,27 +14,31 @@ public sealed class SeatSpot : Component
     {
         if (!other.SceneObject.CompareTag("Player") || other.GetComponent<CharacterMover>() == null) return;
         _inside = true;
-        if (Hint) Hint!.SetActive(true);
+        if (Hint.IsAlive()) Hint.SetActive(true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player") || other.GetComponent<CharacterMover>() == null) return;
         _inside = false;
-        if (Hint) Hint!.SetActive(false);
+        if (Hint.IsAlive()) Hint.SetActive(false);
     }
 
     protected override void OnUpdate()
     {
-        if (_inside && Walker && Input.GetKeyDown(SitKey)) Sit();
+        if (_inside && Walker.IsAlive() && Input.GetKeyDown(SitKey)) Sit();
     }
 
     public void Sit()
     {
-        if (!Walker) return;
-        var body = Walker!.playerbody;
-        bool sitting = Walker.player && Walker.player!.GetComponent<AnimationController>() is { } a && a.GetBool(PlayerAnimator.SitParameter);
-        if (!sitting && body != null && Seat != null) body.SetPositionAndRotation(Seat.Position + Vector3.UnitY * 0.5f, Seat.Rotation);
+        if (!Walker.IsAlive()) return;
+        var body = Walker.playerbody;
+        bool sitting = Walker.player.IsAlive() && Walker.player.GetComponent<AnimationController>() is { } a && a.GetBool(PlayerAnimator.SitParameter);
+        if (!sitting && Seat != null)
+        {
+            Walker.Sitpoint = Seat;
+            body?.SetPositionAndRotation(Seat.Position + Vector3.UnitY * 0.5f, Seat.Rotation);
+        }
         Walker.sit();
     }
 }

@@ -24,12 +24,12 @@ public sealed class CoinsCollect : Component
         _taken = true;
         game.CoinsCollected = GameManagar.SaturatingAdd(game.CoinsCollected, Value);
         GameManagar.instance.AddEarning(Value);
-        if (game.Cointxt) game.Cointxt!.Value = game.CoinsCollected.ToString(CultureInfo.InvariantCulture);
+        if (game.Cointxt.IsAlive()) game.Cointxt.Value = game.CoinsCollected.ToString(CultureInfo.InvariantCulture);
         var at = Transform.Position;
         SceneObject.SetActive(false);
         Destroy(SceneObject);
         var source = GetComponent<AudioSource>();
-        if (source && source!.Clip != null) AudioSource.PlayClipAtPoint(source.Clip, at);
+        if (source.IsAlive() && source.Clip != null) AudioSource.PlayClipAtPoint(source.Clip, at);
         particle?.Instantiate(at, Quaternion.Identity);
     }
 }

@@ -18,7 +18,7 @@ public sealed class Level4point1 : MissionCheckpoint
         Say(Garagepanal, Panaltxt, Task);
         Invoke(nameof(Panaloff), MessageSeconds);
         var garage = Level4trigger.instance;
-        if (garage && garage!.Carmaterial != null) garage.Carmaterial.Color = new Color(0, 0, 0, 1);
+        if (garage.IsAlive() && garage.Carmaterial != null) garage.Carmaterial.Color = new Color(0, 0, 0, 1);
     }
 
     protected override void Entry()
@@ -33,6 +33,6 @@ public sealed class Level4point1 : MissionCheckpoint
 
     public void Door()
     {
-        if (GarageDoor) GarageDoor!.Enabled = true;
+        if (GarageDoor.IsAlive()) GarageDoor.Enabled = true;
     }
 }

@@ -14,7 +14,11 @@ public sealed class Level4trigger : PaintGarage
 
     public override IReadOnlyDictionary<string, Color> Colours => Table;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        instance = this;
+    }
 
     protected override void Entry()
     {

@@ -20,12 +20,16 @@ public sealed class Level7point : PaintGarage
 
     public override IReadOnlyDictionary<string, Color> Colours => Table;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        instance = this;
+    }
 
     protected override void OnStart()
     {
         var garage = instance;
-        if (garage && garage!.Carmaterial != null) garage.Carmaterial.Color = new Color(0, 0, 1, 1);
+        if (garage.IsAlive() && garage.Carmaterial != null) garage.Carmaterial.Color = new Color(0, 0, 1, 1);
     }
 
     protected override void Entry()

@@ -1,3 +1,5 @@
+using Korvex;
+
 /// <summary>
 /// A checkpoint of a mission level: a component on a marker's trigger volume. A body whose collider
 /// carries the player's tag runs <see cref="Entry"/>; every other body is ignored. The steps it
@@ -7,6 +9,9 @@ public abstract class MissionCheckpoint : Component
 {
     /// <summary>The level controller of the running level scene.</summary>
     protected static GameController? Game => GameController.instance;
+
+    // Shown on the minimap, with the route to it, while the checkpoint's object is shown.
+    protected override void OnCreate() => MinimapMarker.Mark(SceneObject, MinimapMarkerKind.Objective);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -67,7 +67,7 @@ public sealed class MissionDriver : Component, ICarControl
     private ICarControl? SeatInput()
     {
         foreach (var seat in SceneObject.FindObjectsOfType<DriverSeat>())
-            if (seat.Car == _car && seat.Input && seat.Input!.IsInitialized) return seat.Input;
+            if (seat.Car == _car && seat.Input.IsAlive() && seat.Input.IsInitialized) return seat.Input;
         return null;
     }
 
@@ -125,7 +125,7 @@ public sealed class MissionDriver : Component, ICarControl
     {
         Acceleration = 0;
         // The brake pedal is also reverse: once stopped, only the hand brake holds.
-        BrakeReverse = _car && _car!.CurrentSpeed > 0.5f ? 1 : 0;
+        BrakeReverse = _car.IsAlive() && _car.CurrentSpeed > 0.5f ? 1 : 0;
         Horizontal = 0;
         HandBrake = true;
     }

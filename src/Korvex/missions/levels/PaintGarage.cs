@@ -39,7 +39,7 @@ public abstract class PaintGarage : MissionCheckpoint
 
     protected void OpenDoor()
     {
-        if (GarageDoor) GarageDoor!.Enabled = true;
+        if (GarageDoor.IsAlive()) GarageDoor.Enabled = true;
     }
 
     private void StartPaint(string step)

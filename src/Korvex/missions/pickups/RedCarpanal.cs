@@ -6,7 +6,7 @@ public sealed class RedCarpanal : Component
 
     protected override void OnStart()
     {
-        if (Panal) Panal!.SetActive(true);
-        if (pnltxt) pnltxt!.Value = "Pickup the yellow Car And Park to point";
+        if (Panal.IsAlive()) Panal.SetActive(true);
+        if (pnltxt.IsAlive()) pnltxt.Value = "Pickup the yellow Car And Park to point";
     }
 }

@@ -82,12 +82,12 @@ public abstract class VehiclePickup : Component
 
     protected static void Set(SceneObject? o, bool shown)
     {
-        if (o) o!.SetActive(shown);
+        if (o.IsAlive()) o.SetActive(shown);
     }
 
     /// <summary>Puts an object at a marker's position and rotation.</summary>
     protected static void Place(SceneObject? o, Transform? marker)
     {
-        if (o && marker != null) o!.Transform.SetPositionAndRotation(marker.Position, marker.Rotation);
+        if (o.IsAlive() && marker != null) o.Transform.SetPositionAndRotation(marker.Position, marker.Rotation);
     }
 }

@@ -10,12 +10,12 @@ public static class MissionSteps
 
     public static void Show(SceneObject? o)
     {
-        if (o) o!.SetActive(true);
+        if (o.IsAlive()) o.SetActive(true);
     }
 
     public static void Hide(SceneObject? o)
     {
-        if (o) o!.SetActive(false);
+        if (o.IsAlive()) o.SetActive(false);
     }
 
     /// <summary>Puts an object at a marker's world position and rotation.</summary>
@@ -31,12 +31,12 @@ public static class MissionSteps
     public static void Say(SceneObject? panel, Text? text, string message)
     {
         Show(panel);
-        if (text) text!.Value = message;
+        if (text.IsAlive()) text.Value = message;
         Told?.Invoke(message);
     }
 
     /// <summary>True when the collider's own object carries the player's tag.</summary>
-    public static bool IsPlayer(Collider? other) => other && other!.SceneObject.CompareTag("Player");
+    public static bool IsPlayer(Collider? other) => other.IsAlive() && other.SceneObject.CompareTag("Player");
 
     /// <summary>
     /// The walker is back at the keys: every vehicle still driven by the player is parked (its driver

@@ -6,8 +6,10 @@ namespace Platform;
 
 /// <summary>
 /// The GPU copy of a mesh, in parts of at most 65,535 vertices (raylib indexes with 16 bits).
-/// Positions, normals and colours of a single-part mesh are rewritten in place when only they
-/// changed; a topology change uploads anew. Winding is flipped for OpenGL's mirrored view.
+/// A mesh starts in static buffers (the driver may keep them in video memory); the first time its
+/// vertices change in place (a crash deforming a body panel) it moves to dynamic buffers once, and
+/// from then on positions, normals and colours are rewritten in place. A topology change uploads
+/// anew. Winding is flipped for OpenGL's mirrored view.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -15,17 +17,31 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public readonly List<RlMesh> Parts = new();
     private int _version = int.MinValue, _topology = int.MinValue, _vertexCount = -1;
-    private bool _hasColors;
+    private bool _hasColors, _dynamic;
     public int LastUsedFrame;
     /// <summary>Uploads of whole meshes and in-place updates, for the frame statistics.</summary>
     public static int Uploads, Updates;
+    /// <summary>Mesh parts uploaded into static and into dynamic buffers since the start.</summary>
+    public static int StaticParts, DynamicParts;
+
+    /// <summary>True once the mesh changed in place and lives in dynamic buffers.</summary>
+    public bool IsDynamic => _dynamic;
 
     /// <summary>Brings the GPU copy up to the mesh's version.</summary>
     public void Sync(Mesh src)
     {
         if (src.Version == _version && Parts.Count > 0) return;
         bool colors = src.Colors.Length == src.VertexCount && src.VertexCount > 0;
-        if (Parts.Count == 1 && src.TopologyVersion == _topology && src.VertexCount == _vertexCount && colors == _hasColors && _vertexCount <= MaxPartVertices)
+        bool inPlace = Parts.Count == 1 && src.TopologyVersion == _topology && src.VertexCount == _vertexCount && colors == _hasColors && _vertexCount <= MaxPartVertices;
+        if (inPlace && !_dynamic)
+        {
+            // the first deformation: from here on the mesh changes often, so it moves to dynamic buffers
+            _dynamic = true;
+            Release();
+            Build(Parts, src.Vertices, src.Normals, colors ? src.Colors : null, src.Triangles, dynamic: true);
+            Uploads++;
+        }
+        else if (inPlace)
         {
             var m = Parts[0];
             WritePositionsNormals(m, src.Vertices, src.Normals);
@@ -41,7 +57,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         else
         {
             Release();
-            Build(Parts, src.Vertices, src.Normals, colors ? src.Colors : null, src.Triangles);
+            Build(Parts, src.Vertices, src.Normals, colors ? src.Colors : null, src.Triangles, _dynamic);
             Uploads++;
         }
         _version = src.Version;
@@ -50,14 +66,14 @@ internal sealed unsafe class GpuMesh : IDisposable
         _hasColors = colors;
     }
 
-    /// <summary>Uploads arbitrary arrays (merged static geometry) as parts.</summary>
-    public static void Build(List<RlMesh> into, Vector3[] v, Vector3[] n, Color[]? c, int[] tris, int vertexCount = -1)
+    /// <summary>Uploads arbitrary arrays as parts: static buffers unless <paramref name="dynamic"/> (merged static geometry never changes).</summary>
+    public static void Build(List<RlMesh> into, Vector3[] v, Vector3[] n, Color[]? c, int[] tris, bool dynamic, int vertexCount = -1)
     {
         if (vertexCount < 0) vertexCount = v.Length;
         if (tris.Length == 0 || vertexCount == 0) return;
         if (vertexCount <= MaxPartVertices)
         {
-            into.Add(Upload(v, n, c, tris, 0, tris.Length, null, vertexCount));
+            into.Add(Upload(v, n, c, tris, 0, tris.Length, null, vertexCount, dynamic));
             return;
         }
         // Split by triangles, remapping each part's vertices.
@@ -70,17 +86,17 @@ internal sealed unsafe class GpuMesh : IDisposable
             for (int k = 0; k < 3; k++) if (!remap.ContainsKey(tris[i + k])) fresh++;
             if (order.Count + fresh > MaxPartVertices)
             {
-                into.Add(Upload(v, n, c, tris, start, i, (remap, order), order.Count));
+                into.Add(Upload(v, n, c, tris, start, i, (remap, order), order.Count, dynamic));
                 remap = new Dictionary<int, int>(); order = new List<int>();
                 start = i;
             }
             for (int k = 0; k < 3; k++)
                 if (!remap.ContainsKey(tris[i + k])) { remap[tris[i + k]] = order.Count; order.Add(tris[i + k]); }
         }
-        into.Add(Upload(v, n, c, tris, start, tris.Length, (remap, order), order.Count));
+        into.Add(Upload(v, n, c, tris, start, tris.Length, (remap, order), order.Count, dynamic));
     }
 
-    private static RlMesh Upload(Vector3[] v, Vector3[] n, Color[]? c, int[] tris, int from, int to, (Dictionary<int, int> Map, List<int> Order)? part, int count)
+    private static RlMesh Upload(Vector3[] v, Vector3[] n, Color[]? c, int[] tris, int from, int to, (Dictionary<int, int> Map, List<int> Order)? part, int count, bool dynamic)
     {
         var m = new RlMesh { VertexCount = count, TriangleCount = (to - from) / 3 };
         m.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
@@ -105,7 +121,9 @@ internal sealed unsafe class GpuMesh : IDisposable
             // Mirrored z in the view turns clockwise into counter-clockwise: swap two corners.
             m.Indices[j] = (ushort)a; m.Indices[j + 1] = (ushort)d; m.Indices[j + 2] = (ushort)b;
         }
-        Raylib.UploadMesh(ref m, true);
+        Raylib.UploadMesh(ref m, dynamic);
+        if (dynamic) DynamicParts++;
+        else StaticParts++;
         return m;
     }
 

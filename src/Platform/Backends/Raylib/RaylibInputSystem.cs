@@ -25,6 +25,7 @@ internal sealed class RaylibInputSystem : EngineSystem
     private readonly bool[] _deviceButtons = new bool[3];
     private Vector2 _devicePointer = new(float.NaN, float.NaN);
     private bool _pointerSettled;
+    private X11ButtonWatch? _buttons;
 
     protected internal override void OnFrameStart()
     {
@@ -59,6 +60,9 @@ internal sealed class RaylibInputSystem : EngineSystem
             else input.WarpMousePosition(pointer);
             _pointerSettled = true;
         }
+        // clicks the window saw while it had the focus and the pointer was over it
+        _buttons ??= new X11ButtonWatch();
+        _buttons.Poll(count: _focused && Raylib.IsCursorOnScreen());
         ForwardButton(input, Platform.MouseButton.Left, Raylib_cs.MouseButton.Left);
         ForwardButton(input, Platform.MouseButton.Right, Raylib_cs.MouseButton.Right);
         ForwardButton(input, Platform.MouseButton.Middle, Raylib_cs.MouseButton.Middle);
@@ -72,6 +76,8 @@ internal sealed class RaylibInputSystem : EngineSystem
         ApplyFrameSettings();
     }
 
+    public override void Dispose() => _buttons?.Dispose();
+
     private static Dictionary<int, Key> BuildReverseKeyMap()
     {
         var map = new Dictionary<int, Key>();
@@ -84,6 +90,13 @@ internal sealed class RaylibInputSystem : EngineSystem
     private void ForwardButton(InputState input, Platform.MouseButton ours, Raylib_cs.MouseButton theirs)
     {
         bool down = Raylib.IsMouseButtonDown(theirs);
+        if (!down && !_deviceButtons[(int)ours] && _buttons is { } watch && watch.Presses[(int)ours] > 0)
+        {
+            // down and up again between two polls: still a click
+            input.SetMouseButton(ours, true);
+            input.SetMouseButton(ours, false);
+            return;
+        }
         if (down == _deviceButtons[(int)ours]) return;
         _deviceButtons[(int)ours] = down;
         input.SetMouseButton(ours, down);

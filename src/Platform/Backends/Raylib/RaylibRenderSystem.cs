@@ -13,7 +13,6 @@ namespace Platform;
 public sealed unsafe class RaylibRenderSystem : RenderSystem
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
-    public const string Title = "Korvex Drive";
 
     private const int RlTriangles = 0x0004, RlQuads = 0x0007;
 
@@ -64,9 +63,16 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     private string? _pendingShot;
     private bool _disposed;
     private readonly string _scratch;
+    private readonly string _gameName, _dataFolder;
 
-    public RaylibRenderSystem(int width = DefaultWidth, int height = DefaultHeight)
+    /// <param name="gameName">The window's title and the screenshots' file name (see <see cref="EngineOptions.GameName"/>).</param>
+    /// <param name="dataFolder">Where screenshots go without a pictures folder (see <see cref="EngineOptions.DataFolder"/>).</param>
+    /// <param name="width">The window's width in pixels.</param>
+    /// <param name="height">The window's height in pixels.</param>
+    public RaylibRenderSystem(string gameName, string dataFolder, int width = DefaultWidth, int height = DefaultHeight)
     {
+        _gameName = gameName;
+        _dataFolder = dataFolder;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Vsync starts on; the input system applies the platform's frame-rate and vsync settings.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
@@ -74,9 +80,9 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         // Raylib saves its own picture on F12 into the working directory of the moment the window
         // opens; point that at a scratch folder so only our screenshot lands where the player looks.
         string cwd = Directory.GetCurrentDirectory();
-        _scratch = Directory.CreateTempSubdirectory("korvex-window").FullName;
+        _scratch = Directory.CreateTempSubdirectory(dataFolder + "-window").FullName;
         Directory.SetCurrentDirectory(_scratch);
-        try { Raylib.InitWindow(width, height, Title); }
+        try { Raylib.InitWindow(width, height, gameName); }
         finally { Directory.SetCurrentDirectory(cwd); }
         Raylib.SetExitKey(KeyboardKey.Null);
         _lit = new LitShader(instanced: false);
@@ -93,6 +99,10 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     /// <summary>Draw calls issued by the last frame's 3D pass.</summary>
     public int DrawCalls { get; private set; }
     public int StaticBatchCount => _statics.Batches.Count;
+    /// <summary>Mesh parts uploaded into static GPU buffers so far (merged statics and meshes that never changed).</summary>
+    public int StaticMeshParts => GpuMesh.StaticParts;
+    /// <summary>Mesh parts uploaded into dynamic GPU buffers so far (meshes that deformed).</summary>
+    public int DynamicMeshParts => GpuMesh.DynamicParts;
 
     /// <summary>Saves the next finished frame (with the UI) as a PNG at <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path) => _pendingShot = Path.GetFullPath(path);
@@ -110,7 +120,18 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         w.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
         Engine.Input.ScreenSize = new Vector2(w.ScreenWidth, w.ScreenHeight);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = UserScreenshotPath();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = UserScreenshotPath(_gameName, _dataFolder, DateTime.Now);
+        if (PlatformServices.WindowRequests != _appliedWindowRequest) ApplyWindowRequest();
+    }
+
+    private int _appliedWindowRequest;
+
+    private void ApplyWindowRequest()
+    {
+        _appliedWindowRequest = PlatformServices.WindowRequests;
+        var (width, height, fullscreen) = PlatformServices.RequestedWindow;
+        if (fullscreen != Raylib.IsWindowFullscreen()) ToggleFullscreen();
+        else if (!fullscreen && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)) Raylib.SetWindowSize(width, height);
     }
 
     private static void ToggleFullscreen()
@@ -592,7 +613,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     }
 
     /// <summary>The pictures folder when there is one, else the game's data folder.</summary>
-    internal static string UserScreenshotPath()
+    internal static string UserScreenshotPath(string gameName, string dataFolder, DateTime now)
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string? dir = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
@@ -601,13 +622,9 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             var pictures = Path.Combine(home, "Pictures");
             dir = Directory.Exists(pictures) ? pictures : null;
         }
-        if (dir == null)
-        {
-            var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (string.IsNullOrEmpty(data)) data = Path.Combine(home, ".local", "share");
-            dir = Path.Combine(data, "KorvexDrive", "Screenshots");
-        }
-        return Path.Combine(dir, $"KorvexDrive-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        dir ??= Path.Combine(PreferencesStore.UserDataFolder(), dataFolder, "Screenshots");
+        string stem = string.Concat(gameName.Where(char.IsLetterOrDigit));
+        return Path.Combine(dir, string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}-{1:yyyyMMdd-HHmmss-fff}.png", stem, now));
     }
 
     // ---- helpers ----------------------------------------------------------------------------

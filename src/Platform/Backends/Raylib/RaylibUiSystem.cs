@@ -88,6 +88,17 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
                     Triangle(a, b, c, rc);
                 }
                 break;
+            case UiShapes shapes:
+                var points = shapes.Points;
+                var colors = shapes.Colors;
+                for (int t = 0; t < colors.Count; t++)
+                {
+                    if (!Map(points[3 * t], toScreen, toCanvas, canvas, project, out var a)) continue;
+                    if (!Map(points[3 * t + 1], toScreen, toCanvas, canvas, project, out var b)) continue;
+                    if (!Map(points[3 * t + 2], toScreen, toCanvas, canvas, project, out var c)) continue;
+                    Triangle(a, b, c, ToRaylib(colors[t] * color));
+                }
+                break;
             case Text text:
                 DrawText(text, rect, toScreen, toCanvas, canvas, project, color);
                 break;

@@ -97,7 +97,7 @@ internal sealed class StaticBatcher : IDisposable
                 Merged.Add(r);
             }
             var batch = new Batch { Material = mat, Bounds = bounds };
-            GpuMesh.Build(batch.Parts, v, nrm, colors, tris);
+            GpuMesh.Build(batch.Parts, v, nrm, colors, tris, dynamic: false);
             Batches.Add(batch);
         }
     }

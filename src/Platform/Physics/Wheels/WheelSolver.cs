@@ -22,6 +22,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
     private WheelSolver(PhysicsWorld world)
     {
         _world = world;
+        _standsOnItsOwn = b => Find(b) is { Wheels.Count: > 0 };
         world.AddPreStep(this);
     }
 
@@ -107,9 +108,13 @@ internal sealed class WheelSolver : IPhysicsPreStep
             // Held still until the library puts it to sleep; a body it wakes (a touch) goes back on its wheels.
             bool woken = body.IsHeld && g.SeenAsleep && !body.IsSleeping;
             if (body.IsSleeping) g.SeenAsleep = true;
+            // Held but kept awake by a neighbour for longer than the library needs: back on the wheels.
+            else if (!g.SeenAsleep && (g.HoldTime += h) > MaxHoldWait) woken = true;
             if (!driven && !inputChanged && !woken) { body.StartHold(); return; }
+            // A body coming out of sleep misses this step's gravity; one held awake has its switch back at once.
+            body.ReleaseHold(g.SeenAsleep ? _world.Gravity * h : Vector3.Zero);
             g.SeenAsleep = false;
-            body.ReleaseHold(_world.Gravity * h);
+            g.HoldTime = 0f;
             body.WakeUp();
         }
         if (inputChanged) g.RestTime = 0f;
@@ -188,13 +193,25 @@ internal sealed class WheelSolver : IPhysicsPreStep
             var w = g.Wheels[i];
             still = w.Grounded && w.GroundBody == null && w.MotorTorque == 0f && MathF.Abs(w.Tyre.Omega * w.Radius) < RestSpeed;
         }
-        if (!still || !_world.NeighboursAtRest(body, RestSpeed, RestAngularSpeed)) { g.RestTime = 0f; return; }
+        if (!still || !_world.NeighboursAtRest(body, RestSpeed, RestAngularSpeed, _standsOnItsOwn)) { g.RestTime = 0f; return; }
+        // A body joined to another (a coupled trailer) stays awake: the library sleeps joined bodies only as one,
+        // and neither may hang on the other without its wheels while they wait for it.
+        _partners.Clear();
+        _world.JointPartners(body, _partners);
+        if (_partners.Count > 0) { g.RestTime = 0f; return; }
         g.RestTime += h;
         if (g.RestTime < RestDelay) return;
         g.RestTime = 0f;
+        g.HoldTime = 0f;
         g.SeenAsleep = false;
         body.HoldForSleep();
     }
+
+    /// <summary>Seconds a held body may stay awake (kept so by a neighbour) before it goes back on its wheels.</summary>
+    private const float MaxHoldWait = 0.5f;
+
+    private readonly List<RigidBody> _partners = new();
+    private readonly Predicate<RigidBody> _standsOnItsOwn;
 
     private static void Probe(PhysicsWorld world, PhysicsWheel w, RigidBody body, float gravity)
     {
@@ -337,6 +354,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
         public bool SprungDirty = true;
         public float RestTime;
         public bool SeenAsleep;             // held by the rest rule and asleep since
+        public float HoldTime;              // seconds held without yet being asleep
         public float LastMass;
         public Vector3 LastCenterOfMass;
         public WheelGroup(RigidBody body) { Body = body; }

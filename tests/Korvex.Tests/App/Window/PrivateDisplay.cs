@@ -29,7 +29,7 @@ internal sealed class PrivateDisplay : IDisposable
         var xvfb = XvfbPath ?? throw new InvalidOperationException("Xvfb is not installed");
         for (int n = 200 + Environment.ProcessId % 300, tries = 0; tries < 50; n++, tries++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var server = Process.Start(psi)!;
@@ -45,10 +45,34 @@ internal sealed class PrivateDisplay : IDisposable
         throw new InvalidOperationException("could not start Xvfb on a free display");
     }
 
+    /// <summary>A display is taken while the server named in its lock file lives; a killed server's lock is stale.</summary>
+    private static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
     public void Dispose()
     {
         try { if (!_server.HasExited) { _server.Kill(); _server.WaitForExit(5000); } }
         catch (InvalidOperationException) { }
+        // A killed server leaves its lock and socket behind; they would fill the display numbers.
+        string display = Name.TrimStart(':');
+        TryDelete($"/tmp/.X{display}-lock");
+        TryDelete($"/tmp/.X11-unix/X{display}");
         _server.Dispose();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

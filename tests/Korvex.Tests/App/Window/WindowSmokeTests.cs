@@ -29,9 +29,15 @@ public class WindowSmokeTests
         try
         {
             using var display = PrivateDisplay.Start();
-            var (code, output) = Run(dll, display.Name, "--scene", "Showroom", "--frames", "120", "--screenshot", shot);
+            var stats = Path.Combine(dir.FullName, "stats.json");
+            var (code, output) = Run(dll, display.Name, "--scene", "Showroom", "--frames", "120", "--screenshot", shot, "--stats", stats);
             Assert.True(code == 0, $"exit {code}\n{output}");
             Assert.True(File.Exists(shot), "no screenshot written\n" + output);
+            // only the wobbling display deforms: it alone moves to dynamic buffers, every other mesh and
+            // the merged statics stay in static ones
+            var figures = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(stats))!;
+            Assert.True((int)figures["meshPartsStatic"]! > 10, figures.ToJsonString());
+            Assert.Equal(1, (int)figures["meshPartsDynamic"]!);
 
             var png = PngImage.Read(shot);
             Assert.Equal(1280, png.Width);
@@ -98,7 +104,9 @@ public class WindowSmokeTests
             var (code, output) = Run(dll, display.Name, "--scene", "SandboxDrive", "--seconds", "1.2", "--trace", trace, "--trace-every", "0.5");
             Assert.True(code == 0, $"exit {code}\n{output}");
             var lines = File.ReadAllLines(trace);
-            Assert.InRange(lines.Length, 2, 4);
+            // a cold first window run (shader compiles) can spend most of its 1.2 s on the first frames,
+            // whose game time is clamped, so only the count's upper bound is fixed
+            Assert.InRange(lines.Length, 1, 4);
             Assert.Contains("\"vehicles\":[{", lines[^1]);
             // a machine without a sound card hears one line about it, not the sound library's complaints
             Assert.DoesNotContain("ALSA lib", output);

@@ -82,6 +82,23 @@ public sealed class RestTests
         Assert.True(crate.Transform.Position.Y > car.Root.Transform.Position.Y + 0.9f, "the crate went through the roof");
     }
 
+    [Theory]
+    [InlineData(true)]    // asleep
+    [InlineData(false)]   // held, before the library has put it to sleep
+    public void A_resting_car_lifted_by_a_script_falls_back_onto_its_wheels(bool asleep)
+    {
+        var (e, car) = Parked();
+        using var scope = e;
+        for (int i = 0; i < 500 && !(asleep ? car.Body.IsSleeping : car.Body.IsHeld); i++) e.RunFrame(0.02f);
+        Assert.True(asleep ? car.Body.IsSleeping : car.Body.IsHeld && !car.Body.IsSleeping);
+        float rest = car.Root.Transform.Position.Y;
+        car.Root.Transform.Position += new Vector3(0f, 1f, 0f);
+        e.RunSeconds(3f);
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.InRange(car.Root.Transform.Position.Y - rest, -0.005f, 0.005f);
+        Assert.True(Vector3.Dot(car.Root.Transform.Up, Vector3.UnitY) > 0.999f);
+    }
+
     [Fact]
     public void With_sleep_at_rest_off_a_parked_car_stays_awake()
     {

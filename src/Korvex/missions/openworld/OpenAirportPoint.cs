@@ -1,0 +1,30 @@
+/// <summary>
+/// The tour's last point, at the airport: reached by the player, its marker and beacon go, a message
+/// shows for a few seconds and the tour's reward is paid into the stored coin total, once per play.
+/// </summary>
+public sealed class OpenAirportPoint : OpenWorldStep
+{
+    public const string Message = "Welcome To The Airport  Tour Complete  +500 Coins";
+    public const float MessageSeconds = 4;
+    public const int Reward = 500;
+
+    public SceneObject? Point, Particle;
+    public SceneObject? Panal;
+    public Text? panaltxt;
+
+    public bool Reached { get; private set; }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Reached || !IsPlayer(other)) return;
+        Reached = true;
+        Set(Point, false);
+        Set(Particle, false);
+        GameManagar.instance.AddEarning(Reward);
+        Set(Panal, true);
+        if (panaltxt.IsAlive()) panaltxt.Value = Message;
+        Invoke(nameof(Off), MessageSeconds);
+    }
+
+    public void Off() => Set(Panal, false);
+}

@@ -1,0 +1,28 @@
+using static Korvex.Tests.ui.HudFixtures;
+
+namespace Korvex.Tests.ui;
+
+[Collection("Engine")]
+public class SeatViewTests
+{
+    [Fact]
+    public void From_the_drivers_seat_the_windows_are_clear_and_the_dashboard_reads_the_car()
+    {
+        using var e = SandboxDrive(mobile: false);
+        var car = PlayerCar(e);
+        var rig = Find<CameraController>(e);
+        var windscreen = car.SceneObject.GetComponentsInChildren<GlassDO>().First(g => g.Name == "Windscreen").GetComponent<MeshRenderer>()!;
+        float outside = windscreen.SharedMaterial!.Color.A;
+        while (rig.ActivePreset is not { IsFirstPerson: true }) rig.SetNextCamera();
+        e.Input.SetKey(Key.UpArrow, true);
+        e.RunSeconds(3, Frame);
+        Assert.True(windscreen.SharedMaterial!.Color.A < 0.2f && windscreen.SharedMaterial.Transparent, $"alpha {windscreen.SharedMaterial.Color.A}");
+        var dashboard = car.GetComponentInChildren<DashboardInsideCar>()!;
+        float share = car.SpeedInHour / dashboard.MaxSpeed;
+        Assert.Equal(dashboard.MinSpeedAngle + (dashboard.MaxSpeedAngle - dashboard.MinSpeedAngle) * share, ZAngle(dashboard.SpeedArrow!.LocalRotation), 0);
+
+        rig.SetNextCamera(); // back out behind the car: the glass is tinted again
+        e.RunFrame(Frame);
+        Assert.Equal(outside, windscreen.SharedMaterial!.Color.A);
+    }
+}
