@@ -249,7 +249,9 @@ internal static class MissionLevels
         var point1 = k.Beacon("Point1", drop, shown: true);
         var dropYaw = k.Yaw(CityPlaces.AirportDropOff);
         var (taxi, _) = k.Vehicle<YellowCarTrigger>("YellowCar", SportsCoupeTemplate.Name, new Color(1f, 0.78f, 0.08f), drop + Vector3.Transform(new Vector3(0, 0, 16), Mathx.Euler(0, dropYaw, 0)), dropYaw);
-        var point2 = k.Beacon("Point2", k.At(CityPlaces.HomeDriveway, 0, 9), shown: false);
+        // Home: on the street a little past the driveway, so the car left there keeps the driveway clear.
+        var homeSpot = k.At(CityPlaces.HomeDriveway, 14, 9);
+        var point2 = k.Beacon("Point2", homeSpot, shown: false);
         // The new car waits in the driveway, where the blue car stood before it was left at the airport.
         var (white, _) = k.Vehicle<Triggercar>("WhiteCar", SportsCoupeTemplate.Name, new Color(0.94f, 0.94f, 0.92f), k.At(CityPlaces.HomeDriveway), k.Yaw(CityPlaces.HomeDriveway), shown: false);
         var point3 = new SceneObject("Point3", k.Root.Transform).Transform;
@@ -262,7 +264,6 @@ internal static class MissionLevels
         var (arrive, arriveShot) = k.Cutscene("Cutscene", drop + new Vector3(-12, 6, -14), drop + new Vector3(-4, 4, -10), apron + Up(8), apron + Up(2), Level10point1.CutsceneSeconds);
         Plane(arrive, arriveShot, apron);
         k.Actor(arrive, arriveShot, drop + new Vector3(-3, 0.1f, 12), drop + new Vector3(-0.5f, 0.1f, 1), 1, 5, Friend);
-        var homeSpot = k.At(CityPlaces.HomeDriveway, 0, 9);
         var (back, backShot) = k.Cutscene("Cutscene2", homeSpot + new Vector3(-10, 4, -10), homeSpot + new Vector3(8, 3, -12), homeSpot + Up(1), k.At(CityPlaces.Home) + Up(1.5f), Level10point2.CutsceneSeconds);
         k.Actor(back, backShot, homeSpot + new Vector3(1, 0.1f, 0), k.At(CityPlaces.Home) + Up(0.1f), 1, 8, Friend);
         k.Actor(back, backShot, homeSpot + new Vector3(-1, 0.1f, 0), k.At(CityPlaces.Home, 1, 0) + Up(0.1f), 2, 9, new Color(0.85f, 0.33f, 0.12f));

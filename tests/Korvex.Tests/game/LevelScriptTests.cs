@@ -1,4 +1,5 @@
 using App;
+using Xunit.Abstractions;
 
 namespace Korvex.Tests.game;
 
@@ -21,6 +22,8 @@ public sealed class LevelScriptTests
         /// <summary>Who had the keys, in order: "walker" or the vehicle group's name.</summary>
         public readonly List<(double At, string Body)> Bodies = new();
         public double Complete = -1, Left = -1;
+        /// <summary>When the level's root was first shown (level 1: after its intro).</summary>
+        public double Shown = -1;
         public int MostBodies;
         public (int Unlock, int Selected, int Earning) Prefs;
         public int Coins;
@@ -50,13 +53,13 @@ public sealed class LevelScriptTests
         return car == null ? "none" : car.Transform.Parent?.SceneObject.Name ?? car.Name;
     }
 
-    /// <summary>Set while tuning a script: the drivers and their knocks go into the run's story.</summary>
-    internal static bool Trace = false;
+    /// <summary>Set (KORVEX_LEVEL_TRACE=1) while tuning a script: the drivers and their knocks go into the run's story.</summary>
+    internal static bool Trace = Environment.GetEnvironmentVariable("KORVEX_LEVEL_TRACE") == "1";
 
-    /// <summary>Plays level <paramref name="level"/> (1-based) by its script until the level selection loads again.</summary>
-    internal static Run Play(int level, double maxSeconds = 320)
+    /// <summary>Plays level <paramref name="level"/> (1-based) by its script, on a fresh progress store, until the level selection loads again.</summary>
+    internal static Run Play(int level, double maxSeconds = 330)
     {
-        var e = FlowFixture.Start("GamePlay", null, ("SelectedLevel", level - 1), ("UnlockLevel", level));
+        var e = FlowFixture.Start("GamePlay", null, ("SelectedLevel", level - 1));
         var run = new Run { Engine = e };
         var player = new ScriptPlayer(ScriptReader.Read(ScriptPath(level)));
         string lastText = "", lastBody = "";
@@ -70,6 +73,7 @@ public sealed class LevelScriptTests
             var game = global::GameController.instance;
             if (game == null) continue;
             double t = e.Time.TimeSinceSceneLoad;
+            if (run.Shown < 0 && game.Levels[level - 1].LevelObject!.ActiveInHierarchy) run.Shown = t;
             if (!hooked && Trace)
             {
                 hooked = true;
@@ -110,39 +114,55 @@ public sealed class LevelScriptTests
 
     internal static string Describe(Run r) =>
         string.Join(" | ", r.Messages.Select(m => $"{m.At:0.00}-{m.Until:0.00} \"{m.Text}\"")) + "\n" +
-        string.Join(" | ", r.Bodies.Select(b => $"{b.At:0.00} {b.Body}")) + "\n" + string.Join(" | ", r.PanelTimes.Select(p => $"{p.At:0.00} {p.Name}")) + $"\ncomplete {r.Complete:0.00} coins {r.Coins}\n" + string.Join("\n", r.Trace);
+        string.Join(" | ", r.Bodies.Select(b => $"{b.At:0.00} {b.Body}")) + "\n" + string.Join(" | ", r.PanelTimes.Select(p => $"{p.At:0.00} {p.Name}")) + $"\nshown {r.Shown:0.00} complete {r.Complete:0.00} coins {r.Coins}\n" + string.Join("\n", r.Trace);
 
     private const string Bike = "Pickup The Bike And Go To Point", Car = "Pickup The Car And Go To Point";
 
-    /// <summary>Per level: the messages in order with the seconds each stays up, and who takes the keys in turn.</summary>
-    public static TheoryData<int, string[], float[], string[]> Levels => new()
+    /// <summary>
+    /// Per level: the messages in order; when each comes up, in seconds after the one before (the first:
+    /// after the level is shown), NaN where it waits for the player to get somewhere; the seconds each
+    /// stays up; and who takes the keys in turn.
+    /// </summary>
+    public static TheoryData<int, string[], float[], float[], string[]> Levels => new()
     {
-        { 1, new[] { Bike }, new[] { 3f }, new[] { "walker", "bikecar" } },
-        { 2, new[] { Bike, "Pickup The Car And Go To Point 2" }, new[] { 3f, 3f }, new[] { "walker", "Bike1", "walker", "Car2" } },
-        { 3, new[] { Car, "I Need Your Help", "I Can't Help you  Please Go Away " }, new[] { 3f, 2f, 8f }, new[] { "walker", "Car" } },
-        { 4, new[] { "Go To Garage" }, new[] { 4f }, new[] { "walker", "Car" } },
-        { 5, new[] { Car }, new[] { 4f }, new[] { "walker", "Car" } },
-        { 6, new[] { Car }, new[] { 4f }, new[] { "walker", "Car" } },
-        { 7, Array.Empty<string>(), Array.Empty<float>(), new[] { "walker", "Car" } },
-        { 8, new[] { "Pickup The Truck And Go To Point 1", "PickUp The Trailer And Go Back To destination" }, new[] { 5f, 5f }, new[] { "walker", "Truck" } },
-        { 9, new[] { "Pickup The Car And Go To Enemy House", "Give Me My BagPack Back", "PickUp The Red Car And Go Back To Home" }, new[] { 5f, 2f, 4f }, new[] { "walker", "Playercar", "walker", "RedCar" } },
-        { 10, new[] { "Pickup The Car And Go To AirPort", "Pickup The Car And Go To Back Home" }, new[] { 5f, 5f }, new[] { "walker", "Car", "walker", "YellowCar", "walker", "WhiteCar" } },
+        { 1, new[] { Bike }, new[] { 0f }, new[] { 3f }, new[] { "walker", "bikecar" } },
+        { 2, new[] { Bike, "Pickup The Car And Go To Point 2" }, new[] { 0f, Wait }, new[] { 3f, 3f }, new[] { "walker", "Bike1", "walker", "Car2" } },
+        { 3, new[] { Car, "I Need Your Help", "I Can't Help you  Please Go Away " }, new[] { 0f, Wait, 2f }, new[] { 3f, 2f, 8f }, new[] { "walker", "Car" } },
+        { 4, new[] { "Go To Garage" }, new[] { 0f }, new[] { 4f }, new[] { "walker", "Car" } },
+        { 5, new[] { Car }, new[] { 0f }, new[] { 4f }, new[] { "walker", "Car" } },
+        { 6, new[] { Car }, new[] { 0f }, new[] { 4f }, new[] { "walker", "Car" } },
+        { 7, Array.Empty<string>(), Array.Empty<float>(), Array.Empty<float>(), new[] { "walker", "Car" } },
+        { 8, new[] { "Pickup The Truck And Go To Point 1", "PickUp The Trailer And Go Back To destination" }, new[] { 0f, Wait }, new[] { 5f, 5f }, new[] { "walker", "Truck" } },
+        { 9, new[] { "Pickup The Car And Go To Enemy House", "Give Me My BagPack Back", "PickUp The Red Car And Go Back To Home" }, new[] { 0f, Wait, 8f }, new[] { 5f, 2f, 4f }, new[] { "walker", "Playercar", "walker", "RedCar" } },
+        { 10, new[] { "Pickup The Car And Go To AirPort", "Pickup The Car And Go To Back Home" }, new[] { 0f, Wait }, new[] { 5f, 5f }, new[] { "walker", "Car", "walker", "YellowCar", "walker", "WhiteCar" } },
     };
+
+    private const float Wait = float.NaN;
+
+    private readonly ITestOutputHelper _out;
+
+    public LevelScriptTests(ITestOutputHelper output) => _out = output;
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void TheLevelsScriptPlaysItFromTheFirstMessageToNext(int level, string[] messages, float[] seconds, string[] bodies)
+    public void TheLevelsScriptPlaysItFromTheFirstMessageToNext(int level, string[] messages, float[] after, float[] seconds, string[] bodies)
     {
         var r = Play(level);
         using var _ = r.Engine;
         string story = Describe(r);
+        _out.WriteLine($"level {level}: complete at {r.Complete:0.00} s of game time\n" + story);
         Assert.True(r.Complete > 0, "no complete panel\n" + story);
         Assert.Empty(r.Engine.Log.Errors);
         Assert.Equal(0, r.Engine.ExceptionCount);
         Assert.True(r.Finished && r.Failures == 0, "script lines left or failed\n" + story);
         Assert.Equal(messages, r.Messages.Select(m => m.Text));
         for (int i = 0; i < messages.Length; i++)
+        {
+            double since = r.Messages[i].At - (i == 0 ? r.Shown : r.Messages[i - 1].At);
+            if (!float.IsNaN(after[i]))
+                Assert.True(Math.Abs(since - after[i]) < 3 * FlowFixture.Dt, $"\"{messages[i]}\" came {since:0.00} s after the one before\n" + story);
             Assert.True(Math.Abs(r.Messages[i].Until - r.Messages[i].At - seconds[i]) < 3 * FlowFixture.Dt, $"\"{messages[i]}\" shown {r.Messages[i].Until - r.Messages[i].At:0.00} s\n" + story);
+        }
         var keys = new List<string>();
         foreach (var (_, body) in r.Bodies)
             if (body != "none" && (keys.Count == 0 || keys[^1] != body)) keys.Add(body);
@@ -150,8 +170,9 @@ public sealed class LevelScriptTests
         Assert.True(r.MostBodies <= 1, "two bodies at the keys at once\n" + story);
         // Played by the script, a level takes what a player needs: from under a minute to a few.
         Assert.InRange(r.Complete, 40, 300);
-        // Next: back at the level selection with one more level open and 500 coins on top of the level's own.
+        // Next: back at the level selection; from a fresh store (one level open, no coins) one more level
+        // is open and the level's coins come with the 500 of the completion.
         Assert.True(r.Left > 0, "Next did not lead back to the level selection\n" + story);
-        Assert.Equal((level + 1, level, 500 + r.Coins), r.Prefs);
+        Assert.Equal((2, level, 500 + r.Coins), r.Prefs);
     }
 }
