@@ -97,6 +97,7 @@ internal sealed class MissionKit
         var shot = scene.AddComponent<CutsceneShot>();
         shot.Camera = camera;
         shot.From = from; shot.To = to; shot.LookFrom = lookFrom; shot.LookTo = lookTo; shot.Seconds = seconds;
+        shot.Hud.Add(Ui.SceneObject);
         // Letterbox bars and a caption strip tell it is a scene, not play.
         var bars = UiFactory.Canvas(name + "Bars", 30, scene.Transform);
         UiFactory.Image("Top", bars.Transform, new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(4000, 90), new Color(0, 0, 0, 0.92f), ImageShape.Rectangle);
@@ -111,8 +112,10 @@ internal sealed class MissionKit
         var holder = new SceneObject("Actor", scene.Transform);
         holder.Transform.Position = a;
         var figure = WalkerFigure.Build(holder.Transform);
-        foreach (var r in figure.GetComponentsInChildren<MeshRenderer>())
-            if (r.SharedMaterial != null && r.SharedMaterial.Name == "Walker jacket") r.SharedMaterial = new Material("Actor jacket", jacket) { Smoothness = 0.3f };
+        // The cutscene is built hidden, so its figures are looked up hidden too.
+        var cloth = new Material("Actor jacket", jacket) { Smoothness = 0.3f };
+        foreach (var r in figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.SharedMaterial != null && r.SharedMaterial.Name == "Walker jacket") r.SharedMaterial = cloth;
         shot.Actors.Add((holder.Transform, a, b, start, end));
         return holder.Transform;
     }
@@ -168,7 +171,7 @@ internal sealed class MissionKit
         var panel = MenuStyle.Panel(name, Ui, new Vector2(1, 1), new Vector2(-184, -250), new Vector2(320, 84), MenuStyle.PanelColor, 26);
         panel.RaycastTarget = false;
         MenuStyle.Label("Symbol", panel.Transform, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(70, 70), symbol, 44, MenuStyle.Gold, TextAnchor.MiddleCenter, bold: true);
-        MenuStyle.Label("Caption", panel.Transform, new Vector2(0, 0.5f), new Vector2(195, 0), new Vector2(220, 60), caption, 28, Color.White, TextAnchor.MiddleLeft, bold: true);
+        MenuStyle.Label("Caption", panel.Transform, new Vector2(0, 0.5f), new Vector2(135, 0), new Vector2(180, 60), caption, 28, Color.White, TextAnchor.MiddleLeft, bold: true);
         panel.SceneObject.SetActive(shown);
         return panel.SceneObject;
     }

@@ -81,8 +81,11 @@ internal static class MissionLevels
         var point1 = k.Beacon("Point1", park, shown: true);
         var point2 = k.Beacon("Point2", k.At(CityPlaces.Destination(3)), shown: false);
         var (scene, shot) = k.Cutscene("Cutscene", park + new Vector3(-8, 2.5f, -6), park + new Vector3(-3, 1.9f, -5), park + Up(1.3f), park + Up(1.5f), Level3point1.CutsceneSeconds);
-        k.Actor(scene, shot, park + new Vector3(9, 0.1f, 7), park + new Vector3(1.2f, 0.1f, 0.9f), 0, 2, Stranger);
-        k.Actor(scene, shot, park + new Vector3(-0.8f, 0.1f, -0.6f), park + new Vector3(-4, 0.1f, -8), 5, 9, new Color(0.85f, 0.33f, 0.12f));
+        // The two face each other across the shot, so neither hides the other from the camera.
+        var stranger = k.Actor(scene, shot, park + new Vector3(9, 0.1f, 7), park + new Vector3(0.6f, 0.1f, -0.8f), 0, 2, Stranger);
+        var player = k.Actor(scene, shot, park + new Vector3(-0.6f, 0.1f, 0.8f), park + new Vector3(-4, 0.1f, -8), 5, 9, new Color(0.85f, 0.33f, 0.12f));
+        shot.Faces[stranger] = park + new Vector3(-0.6f, 0.1f, 0.8f);
+        shot.Faces[player] = park + new Vector3(0.6f, 0.1f, -0.8f);
         var pngs = k.Icon("Pngs", "1", "PARK", true);
         var png1 = k.Icon("Png1", "2", "POINT", false);
         k.Coins(park, point2.Transform.Position, 3);
@@ -98,8 +101,15 @@ internal static class MissionLevels
 
     private static AnimationController? Door(MissionKit k) => k.Find("PaintGarage/GarageDoor")?.GetComponent<AnimationController>();
 
-    private static (SceneObject Particle, SceneObject Particles2) Sprays(MissionKit k)
-        => (k.Find("PaintGarage/SprayLeft")!, k.Find("PaintGarage/SprayRight")!);
+    /// <summary>The garage's two paint sprays; while this level is shown they spray at its paint bay.</summary>
+    private static (SceneObject Particle, SceneObject Particles2) Sprays(MissionKit k, Vector3 bay)
+    {
+        var left = k.Find("PaintGarage/SprayLeft")!;
+        var right = k.Find("PaintGarage/SprayRight")!;
+        (left.GetComponent<SprayBay>() ?? left.AddComponent<SprayBay>()).Bays.Add((k.Root, bay, 1));
+        (right.GetComponent<SprayBay>() ?? right.AddComponent<SprayBay>()).Bays.Add((k.Root, bay, -1));
+        return (left, right);
+    }
 
     // 4: a black car to the paint garage; open its door, pull into the paint bay, choose a colour, drive off to the last point.
     private static void Level4(MissionKit k)
@@ -116,7 +126,7 @@ internal static class MissionLevels
         zone.Size = new Vector3(5, 3, 5);
         var point2 = k.Beacon("Point2", k.At(CityPlaces.Destination(1)), shown: false);
         var door = Door(k);
-        var (p1, p2) = Sprays(k);
+        var (p1, p2) = Sprays(k, garage.Transform.Position with { Y = GarageKerb(k).Y });
         var trigger = garage.AddComponent<Level4trigger>();
         trigger.Carmaterial = car.Paint; trigger.GarageDoor = door; trigger.Particle = p1; trigger.Particles2 = p2;
         trigger.point2 = point2;
@@ -171,7 +181,7 @@ internal static class MissionLevels
         k.StartBeside(car);
         var point = k.Beacon("Garage", GarageKerb(k), shown: true, size: 8);
         var point2 = k.Beacon("Point2", k.At(CityPlaces.Destination(8)), shown: false);
-        var (p1, p2) = Sprays(k);
+        var (p1, p2) = Sprays(k, GarageKerb(k));
         var garage = point.AddComponent<Level7point>();
         garage.Carmaterial = car.Paint; garage.GarageDoor = Door(k); garage.Particle = p1; garage.Particles2 = p2; garage.point2 = point2;
         garage.panal = k.ColourPanel("ColourPanel", garage);
@@ -260,9 +270,10 @@ internal static class MissionLevels
         last.Transform.SetParent(white.Group.Transform);
         last.SetActive(true);
 
+        // High over the kerb the camera sees past the terminal's roof the friend's plane touch down, then sinks to the friend coming out.
         var apron = k.At(CityPlaces.AirportApron);
-        var (arrive, arriveShot) = k.Cutscene("Cutscene", drop + new Vector3(-12, 6, -14), drop + new Vector3(-4, 4, -10), apron + Up(8), apron + Up(2), Level10point1.CutsceneSeconds);
-        Plane(arrive, arriveShot, apron);
+        var (arrive, arriveShot) = k.Cutscene("Cutscene", drop + new Vector3(-20, 45, -30), drop + new Vector3(-6, 2.5f, -10), apron + Up(10), drop + Up(1.2f), Level10point1.CutsceneSeconds);
+        Plane(arrive, arriveShot, apron + new Vector3(-260, 45, 40), apron + new Vector3(40, 0, 40));
         k.Actor(arrive, arriveShot, drop + new Vector3(-3, 0.1f, 12), drop + new Vector3(-0.5f, 0.1f, 1), 1, 5, Friend);
         var (back, backShot) = k.Cutscene("Cutscene2", homeSpot + new Vector3(-10, 4, -10), homeSpot + new Vector3(8, 3, -12), homeSpot + Up(1), k.At(CityPlaces.Home) + Up(1.5f), Level10point2.CutsceneSeconds);
         k.Actor(back, backShot, homeSpot + new Vector3(1, 0.1f, 0), k.At(CityPlaces.Home) + Up(0.1f), 1, 8, Friend);
@@ -284,7 +295,7 @@ internal static class MissionLevels
     }
 
     /// <summary>A plane taxiing past on the apron, for the airport cutscene.</summary>
-    private static void Plane(SceneObject scene, CutsceneShot shot, Vector3 apron)
+    private static void Plane(SceneObject scene, CutsceneShot shot, Vector3 from, Vector3 to)
     {
         var white = new Material("Plane body", new Color(0.94f, 0.95f, 0.97f)) { Smoothness = 0.6f };
         var blue = new Material("Plane stripe", new Color(0.12f, 0.3f, 0.7f)) { Smoothness = 0.5f };
@@ -301,7 +312,7 @@ internal static class MissionLevels
         Part("Tail", MeshBuilder.Box(new Vector3(0.4f, 6, 4)), blue, new Vector3(0, 7, -13), Vector3.Zero);
         Part("Stabiliser", MeshBuilder.Box(new Vector3(10, 0.3f, 3)), white, new Vector3(0, 4, -13), Vector3.Zero);
         Part("Stripe", MeshBuilder.Box(new Vector3(4.1f, 0.5f, 24)), blue, new Vector3(0, 3.6f, 0), Vector3.Zero);
-        shot.Actors.Add((plane.Transform, apron + new Vector3(-60, 0, 20), apron + new Vector3(10, 0, 20), 0, 5));
+        shot.Actors.Add((plane.Transform, from, to, 0, 5));
     }
 }
 
