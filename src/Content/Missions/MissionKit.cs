@@ -168,7 +168,8 @@ internal sealed class MissionKit
     /// <summary>An objective icon at the top left: which vehicle or goal the player is on.</summary>
     public SceneObject Icon(string name, string symbol, string caption, bool shown)
     {
-        var panel = MenuStyle.Panel(name, Ui, new Vector2(1, 1), new Vector2(-184, -250), new Vector2(320, 84), MenuStyle.PanelColor, 26);
+        // Under the task message, in the level's own group (the canvas is shared by all ten).
+        var panel = MenuStyle.Panel(name, Ui, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(300, 84), MenuStyle.PanelColor, 26);
         panel.RaycastTarget = false;
         MenuStyle.Label("Symbol", panel.Transform, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(70, 70), symbol, 44, MenuStyle.Gold, TextAnchor.MiddleCenter, bold: true);
         MenuStyle.Label("Caption", panel.Transform, new Vector2(0, 0.5f), new Vector2(135, 0), new Vector2(180, 60), caption, 28, Color.White, TextAnchor.MiddleLeft, bold: true);
