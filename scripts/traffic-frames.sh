@@ -13,7 +13,7 @@ cd "$(dirname "$0")/.."
 RUNS=${1:-3}
 SECONDS_PER_RUN=${2:-40}
 OUT=${OUT:-/tmp/korvex-traffic-frames}
-GAME=src/App/bin/Release/net10.0/KorvexDrive
+GAME=${GAME:-src/App/bin/Release/net10.0/KorvexDrive}
 mkdir -p "$OUT"
 [ -x "$GAME" ] || { echo "build first: dotnet build KorvexDrive.slnx -c Release" >&2; exit 1; }
 

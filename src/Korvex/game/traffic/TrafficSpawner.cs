@@ -133,6 +133,7 @@ public class TrafficSpawner : Component
             EngineObject.Destroy(made);
             return null;
         }
+        made.AddComponent<TrafficCarDetail>();
         var driver = made.AddComponent<TrafficAIControl>();
         _bodies[driver] = car;
         driver.SpeedFactor = 0.8f + 0.2f * _random.Value;
