@@ -49,27 +49,11 @@ public static class CityWorld
     }
 
     /// <summary>A low warm sun, a blue sky fading to a pale horizon, fog that ends where the cameras stop drawing.</summary>
-    public static void Lighting()
-    {
-        var sunDirection = Vector3.Normalize(new Vector3(-0.5f, -0.55f, 0.68f));
-        RenderSettings.SunDirection = sunDirection;
-        RenderSettings.SunColor = new Color(1f, 0.92f, 0.78f);
-        RenderSettings.SunIntensity = 1.05f;
-        RenderSettings.AmbientSkyColor = new Color(0.50f, 0.58f, 0.70f);
-        RenderSettings.AmbientGroundColor = new Color(0.34f, 0.31f, 0.27f);
-        RenderSettings.SkyTopColor = new Color(0.30f, 0.52f, 0.84f);
-        RenderSettings.SkyHorizonColor = new Color(0.80f, 0.86f, 0.92f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.78f, 0.84f, 0.90f);
-        RenderSettings.FogStartDistance = 110;
-        RenderSettings.FogEndDistance = DrawDistance - 20;
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Mathx.LookRotation(sunDirection, Vector3.UnitZ);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = RenderSettings.SunColor;
-        light.Intensity = RenderSettings.SunIntensity;
-    }
+    public static void Lighting() => new SkyPreset(
+        new Vector3(-0.5f, -0.55f, 0.68f), new Color(1f, 0.92f, 0.78f), 1.05f,
+        new Color(0.50f, 0.58f, 0.70f), new Color(0.34f, 0.31f, 0.27f),
+        new Color(0.30f, 0.52f, 0.84f), new Color(0.80f, 0.86f, 0.92f),
+        new Color(0.78f, 0.84f, 0.90f), 110, DrawDistance - 20).Apply();
 
     /// <summary>A camera for the city: near enough for the walker, far enough for the fog.</summary>
     public static Camera AddCamera(SceneObject o, float depth)

@@ -26,26 +26,11 @@ internal sealed class StreetKit
     };
 
     /// <summary>Late dusk: a low warm sun, a deep blue sky fading to orange, light fog.</summary>
-    public static void Dusk()
-    {
-        RenderSettings.SunDirection = Vector3.Normalize(new Vector3(0.6f, -0.35f, 0.7f));
-        RenderSettings.SunColor = new Color(1f, 0.72f, 0.5f);
-        RenderSettings.SunIntensity = 0.95f;
-        RenderSettings.AmbientSkyColor = new Color(0.36f, 0.4f, 0.58f);
-        RenderSettings.AmbientGroundColor = new Color(0.22f, 0.18f, 0.18f);
-        RenderSettings.SkyTopColor = new Color(0.1f, 0.16f, 0.38f);
-        RenderSettings.SkyHorizonColor = new Color(0.98f, 0.6f, 0.38f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.78f, 0.55f, 0.45f);
-        RenderSettings.FogStartDistance = 40f;
-        RenderSettings.FogEndDistance = 320f;
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Mathx.LookRotation(RenderSettings.SunDirection, Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = RenderSettings.SunColor;
-        light.Intensity = RenderSettings.SunIntensity;
-    }
+    public static void Dusk() => new SkyPreset(
+        new Vector3(0.6f, -0.35f, 0.7f), new Color(1f, 0.72f, 0.5f), 0.95f,
+        new Color(0.36f, 0.4f, 0.58f), new Color(0.22f, 0.18f, 0.18f),
+        new Color(0.1f, 0.16f, 0.38f), new Color(0.98f, 0.6f, 0.38f),
+        new Color(0.78f, 0.55f, 0.45f), 40f, 320f).Apply();
 
     public SceneObject Static(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition, float yaw = 0)
     {

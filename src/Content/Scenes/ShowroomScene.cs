@@ -22,17 +22,11 @@ internal static class ShowroomScene
 
     private static void Build()
     {
-        RenderSettings.SunDirection = Vector3.Normalize(new Vector3(0.55f, -0.55f, 0.62f));
-        RenderSettings.SunColor = new Color(1f, 0.86f, 0.68f);
-        RenderSettings.SunIntensity = 1.05f;
-        RenderSettings.AmbientSkyColor = new Color(0.42f, 0.48f, 0.62f);
-        RenderSettings.AmbientGroundColor = new Color(0.24f, 0.21f, 0.2f);
-        RenderSettings.SkyTopColor = new Color(0.2f, 0.36f, 0.66f);
-        RenderSettings.SkyHorizonColor = new Color(0.98f, 0.76f, 0.55f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = new Color(0.93f, 0.76f, 0.6f);
-        RenderSettings.FogStartDistance = 50f;
-        RenderSettings.FogEndDistance = 260f;
+        new SkyPreset(
+            new Vector3(0.55f, -0.55f, 0.62f), new Color(1f, 0.86f, 0.68f), 1.05f,
+            new Color(0.42f, 0.48f, 0.62f), new Color(0.24f, 0.21f, 0.2f),
+            new Color(0.2f, 0.36f, 0.66f), new Color(0.98f, 0.76f, 0.55f),
+            new Color(0.93f, 0.76f, 0.6f), 50f, 260f).Apply();
 
         _shadowMaterial = new Material("Contact shadow", new Color(0.05f, 0.05f, 0.08f, 0.45f)) { Transparent = true };
         _shadowMesh = MeshBuilder.Cylinder(1f, 0.004f, 32);
@@ -53,13 +47,6 @@ internal static class ShowroomScene
             new(0.72f, 0.55f, 0.42f), new(0.55f, 0.58f, 0.62f), new(0.82f, 0.78f, 0.7f),
             new(0.45f, 0.32f, 0.28f), new(0.62f, 0.68f, 0.6f), new(0.86f, 0.7f, 0.5f),
         };
-
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Mathx.LookRotation(RenderSettings.SunDirection, Vector3.UnitY);
-        var sunLight = sun.AddComponent<Light>();
-        sunLight.Type = LightType.Directional;
-        sunLight.Color = RenderSettings.SunColor;
-        sunLight.Intensity = RenderSettings.SunIntensity;
 
         var world = new SceneObject("World");
         Static(world, "Ground", MeshBuilder.Plane(600, 600, 4, 4), asphalt, Vector3.Zero);

@@ -2,15 +2,13 @@
 /// The tour's last point, at the airport: reached by the player, its marker and beacon go, a message
 /// shows for a few seconds and the tour's reward is paid into the stored coin total, once per play.
 /// </summary>
-public sealed class OpenAirportPoint : OpenWorldStep
+public sealed class OpenAirportPoint : TourPoint
 {
     public const string Message = "Welcome To The Airport  Tour Complete  +500 Coins";
     public const float MessageSeconds = 4;
     public const int Reward = 500;
 
     public SceneObject? Point, Particle;
-    public SceneObject? Panal;
-    public Text? panaltxt;
 
     public bool Reached { get; private set; }
 
@@ -21,10 +19,7 @@ public sealed class OpenAirportPoint : OpenWorldStep
         Set(Point, false);
         Set(Particle, false);
         GameManagar.instance.AddEarning(Reward);
-        Set(Panal, true);
-        if (panaltxt.IsAlive()) panaltxt.Value = Message;
-        Invoke(nameof(Off), MessageSeconds);
+        ShowMessage(Message, MessageSeconds);
     }
 
-    public void Off() => Set(Panal, false);
 }

@@ -1,5 +1,5 @@
 /// <summary>The tour's second point: the black car goes, the blue car is offered, on to point 3.</summary>
-public sealed class Openpoint2 : OpenWorldStep
+public sealed class Openpoint2 : TourPoint
 {
     public const string Message = "Pickup The Car And Go Third point";
     public const float MessageSeconds = 4;
@@ -7,8 +7,6 @@ public sealed class Openpoint2 : OpenWorldStep
     public SceneObject? Particle1, Particle2, Point2, Point3;
     public SceneObject? BlackCar, Bluecar, player, Exitbtn, Carui;
     public Transform? Spawnpoint;
-    public SceneObject? Panal;
-    public Text? panaltxt;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -26,15 +24,13 @@ public sealed class Openpoint2 : OpenWorldStep
         Set(world?.CarController, false);
         Place(world?.Player, Spawnpoint);
         Set(Exitbtn, false);
-        Set(Panal, true);
-        if (panaltxt.IsAlive()) panaltxt.Value = Message;
-        Invoke(nameof(panaloff), MessageSeconds);
+        ShowMessage(Message, MessageSeconds);
         Set(Point3, true);
     }
 
-    public void panaloff()
+    public override void panaloff()
     {
-        Set(Panal, false);
+        base.panaloff();
         Set(Carui, true);
     }
 }

@@ -1,5 +1,5 @@
 /// <summary>The tour's fifth point: off the black bike, on foot beside the bike for the airport, on to point 6.</summary>
-public sealed class Openpoint5 : OpenWorldStep
+public sealed class Openpoint5 : TourPoint
 {
     public const string Message = "Pickup The Bike And Go To Airport";
     public const float MessageSeconds = 4;
@@ -7,8 +7,6 @@ public sealed class Openpoint5 : OpenWorldStep
     public SceneObject? Particle, Point5, Point6, Particle1;
     public SceneObject? GreenCar, Bikeblack, Exitbtn, Carui;
     public Transform? Spawnpoint;
-    public SceneObject? Panal;
-    public Text? panaltxt;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -24,16 +22,14 @@ public sealed class Openpoint5 : OpenWorldStep
         Set(Exitbtn, false);
         Set(Carui, false);
         Place(world?.Player, Spawnpoint);
-        Set(Panal, true);
-        if (panaltxt.IsAlive()) panaltxt.Value = Message;
-        Invoke(nameof(panaloff), MessageSeconds);
+        ShowMessage(Message, MessageSeconds);
         Set(Point6, true);
         Set(Particle1, true);
     }
 
-    public void panaloff()
+    public override void panaloff()
     {
-        Set(Panal, false);
+        base.panaloff();
         Set(Carui, true);
     }
 }

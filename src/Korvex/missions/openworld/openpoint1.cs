@@ -1,6 +1,6 @@
 #pragma warning disable CS8981 // the tour's own name for its first point
 /// <summary>The tour's first point: off the start's vehicles, on foot beside the next car, on to point 2.</summary>
-public sealed class openpoint1 : OpenWorldStep
+public sealed class openpoint1 : TourPoint
 {
     public const string Message = "Pickup The Car And Go Second point";
     public const float MessageSeconds = 3;
@@ -8,8 +8,6 @@ public sealed class openpoint1 : OpenWorldStep
     public SceneObject? Particle, Point1, Point2, Particle1;
     public SceneObject? Car, Exitbtn, Carui, yEELOWcaR, yelowcarexitbtn, Bike;
     public Transform? Spawnpoint;
-    public SceneObject? Panal;
-    public Text? panaltxt;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -29,16 +27,14 @@ public sealed class openpoint1 : OpenWorldStep
         Set(world?.PlayerUi, true);
         Set(world?.CarController, false);
         Place(world?.Player, Spawnpoint);
-        Set(Panal, true);
-        if (panaltxt.IsAlive()) panaltxt.Value = Message;
-        Invoke(nameof(panaloff), MessageSeconds);
+        ShowMessage(Message, MessageSeconds);
         Set(Point2, true);
         Set(Particle1, true);
     }
 
-    public void panaloff()
+    public override void panaloff()
     {
-        Set(Panal, false);
+        base.panaloff();
         Set(Carui, true);
     }
 }

@@ -1,6 +1,6 @@
 #pragma warning disable CS8981 // the tour's own name for its third point
 /// <summary>The tour's third point: the blue car goes, the black bike is offered, on to the stunt area.</summary>
-public sealed class openpoint3 : OpenWorldStep
+public sealed class openpoint3 : TourPoint
 {
     public const string Message = "Pickup The Bike And Go To StuntArea";
     public const float MessageSeconds = 4;
@@ -8,8 +8,6 @@ public sealed class openpoint3 : OpenWorldStep
     public SceneObject? Particle, Point3, Point4, Particle1;
     public SceneObject? Carblue, Bikeblack, Bike2, Exitbtn, Carui;
     public Transform? Spawnpoint;
-    public SceneObject? Panal;
-    public Text? panaltxt;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -28,16 +26,14 @@ public sealed class openpoint3 : OpenWorldStep
         Set(world?.PlayerUi, true);
         Set(Carui, false);
         Place(world?.Player, Spawnpoint);
-        Set(Panal, true);
-        if (panaltxt.IsAlive()) panaltxt.Value = Message;
-        Invoke(nameof(panaloff), MessageSeconds);
+        ShowMessage(Message, MessageSeconds);
         Set(Point4, true);
         Set(Particle1, true);
     }
 
-    public void panaloff()
+    public override void panaloff()
     {
-        Set(Panal, false);
+        base.panaloff();
         Set(Carui, true);
     }
 }
