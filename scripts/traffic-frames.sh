@@ -52,5 +52,5 @@ for n in (0, 10, 20, 40):
     def live(d):
         return sum(1 for o in d.get("objects", []) if str(o.get("name", "")).startswith("Traffic ") and o.get("active", True))
     print(f"{n:>4} {med(lambda x: x['frameMsMedian']):>12.2f} {med(lambda x: x['frameMsP95']):>6.1f} {st('physics'):>8.2f} {st('update'):>7.2f} "
-          f"{st('render'):>7.2f} {st('end'):>7.2f} {med(lambda x: x['physicsMsMean']):>8.3f} {med(lambda x: x['drawCalls']):>5.0f} {statistics.median(live(d) for d in dumps):>9} {player(dumps[-1]):>12}")
+          f"{st('render'):>7.2f} {st('end'):>7.2f} {med(lambda x: x['physicsMsMean']):>8.3f} {med(lambda x: x['drawCalls']):>5.0f} {statistics.median(live(d) for d in dumps):>9.0f} {player(dumps[-1]):>12}")
 EOF
