@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Korvex;
-using Korvex.Tests;
 using Engine = Platform.Engine;
 using RunStrategy = BenchmarkDotNet.Engines.RunStrategy;
 

@@ -6,7 +6,8 @@ namespace Bench;
 
 /// <summary>
 /// What the driving HUD costs a window frame (run under Xvfb): SandboxDrive at the wheel of the
-/// compact on full throttle, with the HUD drawn or its canvas switched off, desktop and phone layouts.
+/// compact on full throttle down the straight (printed at the start and end, and checked on its wheels
+/// and at speed at the end), with the HUD drawn or its canvas switched off, desktop and phone layouts.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10, invocationCount: 60)]
@@ -39,11 +40,24 @@ public class HudFrameBench
         // the phone's frame-rate switch caps at 30 when it starts: measure uncapped
         PlatformServices.TargetFrameRate = -1;
         _engine.RunFrames(2);
+        Report("start");
+    }
+
+    private void Report(string when)
+    {
+        var car = _engine.FindObjectOfType<CarController>()!;
+        Console.WriteLine($"HUD bench {when}: {car.Name} at {car.Transform.Position}, {car.CurrentSpeed * 3.6f:0.0} km/h, wheels grounded {car.Wheels.Count(w => w.IsGrounded)}/{car.Wheels.Length}, HUD text '{_engine.FindObjectOfType<CarStateUI>()!.CurrentSpeedText?.Value}'");
     }
 
     [Benchmark]
     public void Frame() => _engine.RunFrame(1f / 60f);
 
     [GlobalCleanup]
-    public void Cleanup() => _engine.Dispose();
+    public void Cleanup()
+    {
+        Report("end");
+        // The figure is of a car still on the straight, on its wheels and at speed.
+        SceneCheck.Car(nameof(HudFrameBench), _engine.FindObjectOfType<CarController>()!, Vector3.Zero, 400, 30, 250);
+        _engine.Dispose();
+    }
 }

@@ -4,12 +4,17 @@ namespace Bench;
 
 /// <summary>
 /// Where a wheeled step goes (run: Bench wheel-stages): the benchmark's city with N cars on physics wheels,
-/// the mean physics step split by stage, beside the bare floor of N bodies on four plain rays.
+/// the physics step split by stage, beside the bare floor of N bodies on four plain rays. The two worlds are
+/// stepped in alternating blocks in one process and each figure is the median of its blocks, so a machine
+/// shared with other work loads both sides alike.
 /// </summary>
 public static class WheelStages
 {
+    private const int Blocks = 40, StepsPerBlock = 50;
+
     public static void Run()
     {
+        Console.WriteLine($"load: {Load()}");
         Console.WriteLine("| cars | tyre sub-steps | step (µs) | wheel pre-step | world step | contacts | other | bare floor (µs) | × floor |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
         foreach (int cars in new[] { 1, 200 })
@@ -18,33 +23,49 @@ public static class WheelStages
                 using var engine = WheelScenes.BuildEngine(cars, out var wheels);
                 foreach (var w in wheels) w.ConfigureVehicleSubsteps(40f, sub, 20);
                 var world = engine.GetSystem<PhysicsWorld>()!;
-                for (int i = 0; i < 250; i++) world.Step(0.02f);
-                const int steps = 1000;
-                double total = 0, wheel = 0, solve = 0, contacts = 0, other = 0;
-                for (int i = 0; i < steps; i++)
+                var (v, t) = WheelScenes.CityMesh();
+                var bare = new BareRayCarWorld(v, t, WheelScenes.Buildings(), WheelScenes.CarStarts(cars));
+                for (int i = 0; i < 250; i++) { world.Step(0.02f); bare.Step(0.02f); }
+
+                var total = new double[Blocks]; var wheel = new double[Blocks]; var solve = new double[Blocks];
+                var contacts = new double[Blocks]; var other = new double[Blocks]; var floor = new double[Blocks];
+                for (int b = 0; b < Blocks; b++)
                 {
-                    long t0 = Stopwatch.GetTimestamp();
-                    world.Step(0.02f);
-                    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                    var s = world.LastStageTimes(ms);
-                    total += ms; wheel += s.WheelPreStep; solve += s.WorldStep; contacts += s.Contacts; other += s.Other + s.Joints + s.Components;
+                    for (int i = 0; i < StepsPerBlock; i++)
+                    {
+                        long t0 = Stopwatch.GetTimestamp();
+                        world.Step(0.02f);
+                        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                        var s = world.LastStageTimes(ms);
+                        total[b] += ms; wheel[b] += s.WheelPreStep; solve[b] += s.WorldStep; contacts[b] += s.Contacts;
+                        other[b] += s.Other + s.Joints + s.Components;
+                    }
+                    long t1 = Stopwatch.GetTimestamp();
+                    for (int i = 0; i < StepsPerBlock; i++) bare.Step(0.02f);
+                    floor[b] = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
                 }
                 // The scene must still be cars driving on their wheels.
-                int grounded = wheels.Count(w => w.IsGrounded);
-                if (grounded < wheels.Count * 0.95) throw new InvalidOperationException($"only {grounded}/{wheels.Count} wheels on the ground");
-                double floor = BareFloor(cars);
-                double us = total / steps * 1000;
-                Console.WriteLine($"| {cars} | {sub} | {us:F0} | {wheel / steps * 1000:F0} | {solve / steps * 1000:F0} | {contacts / steps * 1000:F0} | {other / steps * 1000:F0} | {floor:F0} | {us / floor:F2} |");
+                SceneCheck.Grounded(nameof(WheelStages), wheels, 0.95f);
+                var ratio = new double[Blocks];
+                for (int b = 0; b < Blocks; b++) ratio[b] = total[b] / floor[b];
+                double Us(double[] xs) => Median(xs) / StepsPerBlock * 1000;
+                Console.WriteLine($"| {cars} | {sub} | {Us(total):F0} | {Us(wheel):F0} | {Us(solve):F0} | {Us(contacts):F0} | {Us(other):F0} | {Us(floor):F0} | {Median(ratio):F2} |");
             }
+        Console.WriteLine($"load: {Load()}");
     }
 
-    private static double BareFloor(int cars)
+    private static double Median(double[] xs)
     {
-        var (v, t) = WheelScenes.CityMesh();
-        var bare = new BareRayCarWorld(v, t, WheelScenes.Buildings(), WheelScenes.CarStarts(cars));
-        for (int i = 0; i < 250; i++) bare.Step(0.02f);
-        long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < 1000; i++) bare.Step(0.02f);
-        return Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 1000;
+        var s = (double[])xs.Clone();
+        Array.Sort(s);
+        return s.Length % 2 == 1 ? s[s.Length / 2] : 0.5 * (s[s.Length / 2 - 1] + s[s.Length / 2]);
+    }
+
+    /// <summary>The machine's load averages, for the figures' context.</summary>
+    internal static string Load()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Trim(); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 }

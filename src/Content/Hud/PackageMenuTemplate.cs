@@ -8,24 +8,27 @@ namespace Content;
 /// </summary>
 internal static class PackageMenuTemplate
 {
+    // Columns line up in the menu's fixed-width type: key, action, key, action.
     public const string HelpText =
         "ON FOOT\n" +
-        "WASD / arrows   walk          mouse   look around\n" +
-        "F               get into the car you face (about a metre from its side)\n" +
+        "WASD / arrows     walk           mouse               look around\n" +
+        "F                 get into the car you face (a metre from its side)\n" +
         "\n" +
         "AT THE WHEEL\n" +
-        "W / up          throttle      S / down   brake, then reverse\n" +
-        "A D / left right  steer       Space   hand brake\n" +
-        "Left Alt        boost         Left / Right Shift   gear up / down (manual box)\n" +
-        "C               camera view   mouse   look around\n" +
-        "R               reset the car F2      repair the car\n" +
-        "T               trailer       L   lights    Q / E   signals    X   hazard\n" +
-        "I / K           lean forward / back on a bike (wheelies, pitch in the air)\n" +
-        "F               get out\n" +
+        "W / up            throttle       S / down            brake, then reverse\n" +
+        "A D / left right  steer          Space               hand brake\n" +
+        "Left Alt          boost          Left / Right Shift  gear up / down\n" +
+        "C                 camera view    mouse               look around\n" +
+        "R                 reset the car  F2                  repair the car\n" +
+        "T                 trailer        L                   lights\n" +
+        "Q / E             signals        X                   hazard lights\n" +
+        "I / K             lean a bike forward / back (wheelies, in the air)\n" +
+        "F                 get out\n" +
         "\n" +
         "SCENE\n" +
-        "N               next car      F3   restart      = / -   time scale\n" +
-        "F11             full screen   F12  screenshot   Esc   this menu";
+        "N                 next car       F3                  restart\n" +
+        "= / -             time scale     F11                 full screen\n" +
+        "F12               screenshot     Esc                 this menu";
 
     private static readonly (string Label, string Scene)[] Scenes =
     {

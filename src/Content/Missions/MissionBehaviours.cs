@@ -76,17 +76,28 @@ internal sealed class ObjectiveLine : Component
     public Text? Text;
 
     private string _last = "";
+    private bool _written = true;
 
     protected override void OnCreate() => MissionSteps.Told += Tell;
 
     protected override void OnDestroyed() => MissionSteps.Told -= Tell;
 
-    public void Tell(string message) => _last = message;
+    public void Tell(string message)
+    {
+        if (message == _last) return;
+        _last = message;
+        _written = false;
+    }
 
     protected override void OnUpdate()
     {
         bool show = _last.Length > 0 && !(Panel.IsAlive() && Panel.ActiveInHierarchy);
-        if (Text != null && Text.Value != "\u25B6  " + _last) Text.Value = "\u25B6  " + _last;
+        // The line's text is made once per new task, not every frame; an arrow the UI font has.
+        if (!_written && Text != null)
+        {
+            Text.Value = "\u2192  " + _last;
+            _written = true;
+        }
         if (Line.IsAlive() && Line.ActiveSelf != show) Line.SetActive(show);
     }
 }

@@ -161,7 +161,8 @@ internal sealed class MissionKit
     /// <summary>An objective icon at the top left: which vehicle or goal the player is on.</summary>
     public SceneObject Icon(string name, string symbol, string caption, bool shown)
     {
-        var panel = MenuStyle.Panel(name, Ui, new Vector2(0, 1), new Vector2(330, -90), new Vector2(250, 84), MenuStyle.PanelColor, 26);
+        // Under the task message, in a group shown only with this level (the canvas is shared by all ten).
+        var panel = MenuStyle.Panel(name, LevelUi(), new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(250, 84), MenuStyle.PanelColor, 26);
         panel.RaycastTarget = false;
         MenuStyle.Label("Symbol", panel.Transform, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(70, 70), symbol, 44, MenuStyle.Gold, TextAnchor.MiddleCenter, bold: true);
         MenuStyle.Label("Caption", panel.Transform, new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(160, 60), caption, 28, Color.White, TextAnchor.MiddleLeft, bold: true);
@@ -203,6 +204,18 @@ internal sealed class MissionKit
         return panel.SceneObject;
     }
 
+    private Transform? _levelUi;
+
+    /// <summary>This level's part of the shared canvas, shown and hidden with the level's root.</summary>
+    private Transform LevelUi()
+    {
+        if (_levelUi != null) return _levelUi;
+        _levelUi = UiFactory.Fill(Root.Name + " Ui", Ui).Transform;
+        Root.AddComponent<LevelUiGroup>().Group = _levelUi.SceneObject;
+        _levelUi.SceneObject.SetActive(false);
+        return _levelUi;
+    }
+
     public SceneObject? Find(string path) => Env.Transform.Find(CityWorld.RootName + "/" + path)?.SceneObject;
 
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
@@ -222,4 +235,13 @@ internal sealed class LevelStart : Component
     public SceneObject? Walker;
 
     protected override void OnStart() => MissionSteps.Place(Walker, Spot);
+}
+
+/// <summary>Shows a level's own widgets on the shared canvas while the level's root is shown.</summary>
+internal sealed class LevelUiGroup : Component
+{
+    public SceneObject? Group;
+
+    protected override void OnEnable() => Group?.SetActive(true);
+    protected override void OnDisable() => Group?.SetActive(false);
 }

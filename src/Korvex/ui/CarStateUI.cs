@@ -84,9 +84,17 @@ public class CarStateUI : InitializePlayer
     /// <summary>True while the tachometer's colour is moving towards a new state's colour.</summary>
     public bool ColorChangeRunning => _colorRunning;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => ShowUnits();
+
+    // the unit label follows the setting, also when it is changed in the settings while driving
+    private MeasurementSystem? _shownUnits;
+
+    private void ShowUnits()
     {
-        if (MeasurementUnits.IsAlive()) MeasurementUnits.Value = B.GameSettings.EnumMeasurementSystem == MeasurementSystem.KM ? "kmh" : "mph";
+        var units = B.GameSettings.EnumMeasurementSystem;
+        if (_shownUnits == units || !MeasurementUnits.IsAlive()) return;
+        _shownUnits = units;
+        MeasurementUnits.Value = units == MeasurementSystem.KM ? "kmh" : "mph";
     }
 
     public override bool Initialize(VehicleController? vehicle)
@@ -231,6 +239,7 @@ public class CarStateUI : InitializePlayer
     /// <summary>One frame of the display: what the frame callback does.</summary>
     internal void Refresh()
     {
+        ShowUnits();
         if (!IsInitialized || !Vehicle.IsAlive()) return;
         float dt = Time.DeltaTime;
 

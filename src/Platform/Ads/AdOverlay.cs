@@ -54,7 +54,7 @@ internal sealed class AdOverlay
         mrecBack.Color = new Color(0.98f, 0.97f, 0.93f, 0.96f);
         mrec.AddComponent<Button>().OnClick.AddListener(() => { if (_mrecUnit != null) service.MRec.Click(_mrecUnit); });
         Badge(mrec.Transform);
-        var art = UiFactory.Image("Art", mrec.Transform, new Vector2(0.5f, 1f), new Vector2(0, -112), new Vector2(260, 110), new Color(0.2f, 0.6f, 0.9f), ImageShape.RoundedRectangle);
+        var art = UiFactory.Image("Art", mrec.Transform, new Vector2(0.5f, 1f), new Vector2(0, -108), new Vector2(260, 100), new Color(0.2f, 0.6f, 0.9f), ImageShape.RoundedRectangle);
         art.RaycastTarget = false;
         var cab = UiFactory.Image("Cab", art.Transform, new Vector2(0.5f, 0f), new Vector2(-70, 48), new Vector2(60, 56), new Color(0.98f, 0.78f, 0.2f), ImageShape.RoundedRectangle);
         cab.CornerRadius = 10; cab.RaycastTarget = false;
@@ -62,9 +62,9 @@ internal sealed class AdOverlay
         box.CornerRadius = 6; box.RaycastTarget = false;
         foreach (float tx in new[] { -70f, 0f, 55f })
             UiFactory.Image("Wheel", art.Transform, new Vector2(0.5f, 0f), new Vector2(tx, 20), new Vector2(26, 26), new Color(0.08f, 0.08f, 0.1f), ImageShape.Circle).RaycastTarget = false;
-        _mrecTitle = Label(mrec.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(280, 40), 30, TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.14f));
+        _mrecTitle = Label(mrec.Transform, "Title", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(280, 40), 30, TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.14f));
         _mrecTitle.FontPath = BoldFont;
-        Label(mrec.Transform, "Line", new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(280, 30), 20, TextAnchor.MiddleCenter, new Color(0.3f, 0.3f, 0.36f)).Value = "Free on the store";
+        Label(mrec.Transform, "Line", new Vector2(0.5f, 0f), new Vector2(0, 18), new Vector2(280, 30), 20, TextAnchor.MiddleCenter, new Color(0.3f, 0.3f, 0.36f)).Value = "Free on the store";
         _mrec = mrec;
 
         // Full screen: a dimmer that takes every pointer, and the card.

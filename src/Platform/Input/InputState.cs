@@ -65,6 +65,9 @@ public sealed partial class InputState
 
     public void SetMousePosition(Vector2 p) { _mouseRawPos = p; }
 
+    /// <summary>The pointer as last placed, in window pixels (origin top left), before the frame takes it.</summary>
+    public Vector2 PlacedMousePosition => _mouseRawPos;
+
     /// <summary>
     /// Places the pointer without motion: the device's first report, or the pointer moved by the
     /// game (locked to the centre, drawn back inside the window). The next frame's delta starts here.

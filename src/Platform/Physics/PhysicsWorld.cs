@@ -316,7 +316,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
 
     private readonly record struct Material(float Friction, float Bounciness);
 
-    /// <summary>The body's thinnest extent and its reach from the centre of mass, from its solid shapes' bounds.</summary>
+    /// <summary>The body's extents along its own axes and its reach from the centre of mass, from its solid shapes' bounds.</summary>
     private static void MeasureForCcd(RigidBody rb, JBody b)
     {
         bool any = false;
@@ -332,9 +332,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
                 any = true;
             }
         }
-        if (!any) { rb.CcdThickness = 0f; rb.CcdRadius = 0f; return; }
-        var size = (box.Max - box.Min).ToV();
-        rb.CcdThickness = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        if (!any) { rb.CcdSize = Vector3.Zero; rb.CcdRadius = 0f; return; }
+        rb.CcdSize = (box.Max - box.Min).ToV();
         var far = JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).ToV();
         rb.CcdRadius = far.Length();
     }
@@ -540,31 +539,65 @@ public sealed partial class PhysicsWorld : EngineSystem, IBroadPhaseFilter, INar
             rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
             if (rb.Drag > 0f) v *= 1f / (1f + rb.Drag * dt);
             if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
-            // One write per body and step: with continuous collision on, every write re-inserts the body's shapes.
-            if (v != v0) b.Velocity = v.ToJ();
-            if (w != w0) b.AngularVelocity = w.ToJ();
+            // One write per body and step: with continuous collision on, every write re-inserts the body's shapes,
+            // so it is switched for the new velocities first.
             UpdateCcd(rb, b, v, w, dt);
+            WriteVelocities(rb, b, v0, w0, v, w, dt);
             rb.PreStepVelocity = v;
             rb.PreStepAngularVelocity = w;
         }
     }
 
     /// <summary>
-    /// Continuous collision only for a body that moves a good share of its own thickness in one step (a slower one
-    /// cannot pass through anything it would not already overlap); a car has it off below about 15 m/s.
+    /// Continuous collision only for a body that moves in one step a quarter of its own length along the way it
+    /// moves, or <see cref="CcdTravel"/>, whichever is less (its thinnest extent when it only spins): slower, a
+    /// contact is found before it is deep enough to pass through or to soften an impact. A car has it off below
+    /// about 17 m/s whichever way it goes, a crate half a metre across below about 6.
     /// </summary>
     private static void UpdateCcd(RigidBody rb, JBody b, Vector3 v, Vector3 w, float dt)
     {
-        float travel = (v.Length() + w.Length() * rb.CcdRadius) * dt;
-        bool need = travel > CcdShareOfThickness * rb.CcdThickness;
+        var size = rb.CcdSize;
+        float speed = v.Length();
+        float length = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+        if (speed > 0f)
+        {
+            var local = Vector3.Transform(v, Quaternion.Conjugate(b.Orientation.ToQ()));
+            length = (MathF.Abs(local.X) * size.X + MathF.Abs(local.Y) * size.Y + MathF.Abs(local.Z) * size.Z) / speed;
+        }
+        float travel = (speed + w.Length() * rb.CcdRadius) * dt;
+        bool need = travel > MathF.Min(CcdShareOfLength * length, CcdTravel);
         if (b.EnableCcd != need) b.EnableCcd = need;
     }
+
+    /// <summary>
+    /// The step's one velocity write. The library re-inserts a body with continuous collision into its broad phase
+    /// on every velocity write, twice per body and step here. A fast awake body whose velocity change this step moves
+    /// its swept bounds by less than <see cref="CcdBoundsSlack"/> has its velocities written in place instead: the
+    /// bounds the library swept at the end of the last step still hold it, and it sweeps them again at the end of this one.
+    /// </summary>
+    private static void WriteVelocities(RigidBody rb, JBody b, Vector3 v0, Vector3 w0, Vector3 v, Vector3 w, float dt)
+    {
+        if (b.EnableCcd && b.IsActive && ((v - v0).Length() + (w - w0).Length() * rb.CcdRadius) * dt < CcdBoundsSlack)
+        {
+            ref var data = ref b.Data;
+            data.Velocity = v.ToJ();
+            data.AngularVelocity = w.ToJ();
+            return;
+        }
+        if (v != v0) b.Velocity = v.ToJ();
+        if (w != w0) b.AngularVelocity = w.ToJ();
+    }
+
+    /// <summary>How far (m) a step's velocity change may move a fast body's swept bounds before they are swept again at once.</summary>
+    internal const float CcdBoundsSlack = 0.01f;
 
     /// <summary>Speed (m/s, rad/s) under which drag is not applied.</summary>
     private const float DragFloor = 1e-3f;
 
-    /// <summary>Share of its thinnest extent a body may move in one step before it needs continuous collision.</summary>
-    internal const float CcdShareOfThickness = 0.25f;
+    /// <summary>Share of its length along its motion a body may move in one step before it needs continuous collision.</summary>
+    internal const float CcdShareOfLength = 0.25f;
+    /// <summary>A step's travel (m) past which a body needs continuous collision however long it is.</summary>
+    internal const float CcdTravel = 0.35f;
 
     private void CopyPosesBack()
     {

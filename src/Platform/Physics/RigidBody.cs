@@ -38,7 +38,8 @@ public sealed class RigidBody : Component
     internal Vector3 MovePositionTarget;
     internal Quaternion MoveRotationTarget;
     internal Vector3 PreStepVelocity, PreStepAngularVelocity;
-    internal float CcdThickness, CcdRadius;      // thinnest extent and reach of the solid shapes (m)
+    internal Vector3 CcdSize;                     // extents of the solid shapes along the body's axes (m)
+    internal float CcdRadius;                    // reach of the solid shapes from the centre of mass (m)
 
     private Vector3 _velocity, _angularVelocity;       // kept while out of the world
 

@@ -65,6 +65,18 @@ public sealed class LevelPlayTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void OnlyTheShownLevelsOwnWidgetsShowOnTheSharedMissionCanvas(int level)
+    {
+        var (e, _) = Level(level);
+        using var engine = e;
+        var groups = e.FindByPath("MissionUi")!.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name.EndsWith(" Ui", StringComparison.Ordinal)).ToList();
+        Assert.True(groups.Count > 1);
+        Assert.All(groups, g => Assert.Equal(g.Name == "Level " + (level + 1) + " Ui", g.ActiveInHierarchy));
+    }
+
+    [Theory]
     [InlineData(3, 3)]
     [InlineData(10, 9)]
     [InlineData(99999, 9)]

@@ -70,6 +70,17 @@ public class CarStateUITests
         Assert.InRange(MathF.Abs(hud.RPMPercent - car.EngineRPM / car.MaxRPM), 0, 0.1f);
         Assert.Equal(hud.ZeroRpmArrowAngle + (hud.MaxRpmArrowAnle - hud.ZeroRpmArrowAngle) * share, ZAngle(hud.ArrowRotateTransform!.LocalRotation), 1);
         Assert.Equal(hud.ZeroRpmFill + share * (hud.MaxRpmFill - hud.ZeroRpmFill), hud.FillTachometrImage!.FillAmount, 3);
+
+        // miles chosen in the settings while driving: the unit beside the number follows at once
+        var settings = B.GameSettings;
+        try
+        {
+            settings.EnumMeasurementSystem = MeasurementSystem.Mile;
+            e.RunFrames(12, Frame);
+            Assert.Equal("mph", hud.MeasurementUnits!.Value);
+            Assert.InRange(MathF.Abs(car.SpeedInHour - float.Parse(hud.CurrentSpeedText!.Value)), 0, 2);
+        }
+        finally { settings.EnumMeasurementSystem = MeasurementSystem.KM; }
     }
 
     [Fact]

@@ -4,10 +4,15 @@ namespace Korvex.Tests;
 [Collection("Engine")]
 public class ParkedCarTests
 {
-    public static TheoryData<string, bool> Templates()
+    public static TheoryData<string, bool> Templates() => Cases("CompactHatchback", "SportsCoupe", "PickupTruck");
+
+    /// <summary>The bikes too: a riderless bike stands on its own, and its roll control must not keep waking it.</summary>
+    public static TheoryData<string, bool> TemplatesAndBikes() => Cases("CompactHatchback", "SportsCoupe", "PickupTruck", "RoadBike", "DirtBike");
+
+    private static TheoryData<string, bool> Cases(params string[] templates)
     {
         var d = new TheoryData<string, bool>();
-        foreach (var t in new[] { "CompactHatchback", "SportsCoupe", "PickupTruck" })
+        foreach (var t in templates)
             foreach (bool sleep in new[] { false, true }) d.Add(t, sleep);
         return d;
     }
@@ -30,7 +35,7 @@ public class ParkedCarTests
     }
 
     [Theory]
-    [MemberData(nameof(Templates))]
+    [MemberData(nameof(TemplatesAndBikes))]
     public void With_nobody_at_the_wheel_and_the_engine_off_it_stands_still_on_flat_ground(string template, bool sleepAtRest)
     {
         using var e = CarScenes.Flat();

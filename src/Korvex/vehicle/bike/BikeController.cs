@@ -154,8 +154,13 @@ public partial class BikeController : CarController
         float offset = BikeRules.WheelOffset(roll, Bike.WheelOffsetInMaxRoll);
         ShiftWheel(front, offset);
         ShiftWheel(rear, offset);
+        // A riderless bike at rest is left alone: a trim of its spin every step would keep waking it from its rest.
+        if (driver == null && (angular - RB.AngularVelocity).Length() < RestTrim) return;
         RB.AngularVelocity = angular;
     }
+
+    /// <summary>Change of spin (rad/s) under which a riderless bike's roll control leaves the body as it is.</summary>
+    private const float RestTrim = 1e-3f;
 
     /// <summary>
     /// The yaw rate (rad/s) the steer angle asks for at this forward speed, as the two wheels' line

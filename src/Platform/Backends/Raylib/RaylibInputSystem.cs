@@ -25,6 +25,8 @@ internal sealed class RaylibInputSystem : EngineSystem
     private readonly bool[] _deviceButtons = new bool[3];
     private Vector2 _devicePointer = new(float.NaN, float.NaN);
     private bool _pointerSettled;
+    // where this system last put the engine's pointer before the device's first report
+    private Vector2 _placedPointer = new(float.NaN, float.NaN);
     private X11ButtonWatch? _buttons;
 
     protected internal override void OnFrameStart()
@@ -38,6 +40,7 @@ internal sealed class RaylibInputSystem : EngineSystem
             // raylib's first mouse report jumps from the origin: start from where the pointer is
             _devicePointer = Raylib.GetMousePosition();
             input.WarpMousePosition(_devicePointer);
+            _placedPointer = _devicePointer;
         }
 
         // raylib queues every press since its last poll, also one already released again
@@ -55,9 +58,10 @@ internal sealed class RaylibInputSystem : EngineSystem
         if (pointer != _devicePointer)
         {
             _devicePointer = pointer;
-            // raylib's first report after the window opens jumps from the origin to the pointer: no motion
+            // raylib's first report after the window opens jumps from the origin to the pointer: no
+            // motion; and a pointer a script has placed meanwhile stays where the script put it
             if (_pointerSettled) input.SetMousePosition(pointer);
-            else input.WarpMousePosition(pointer);
+            else if (input.PlacedMousePosition == _placedPointer) input.WarpMousePosition(pointer);
             _pointerSettled = true;
         }
         // clicks the window saw while it had the focus and the pointer was over it

@@ -21,6 +21,11 @@ internal readonly struct CurveShape
     }
 
     public float InvExtremum { get; }
+    public float Peak => _peak;
+    public float Asymptote => _asymptote;
+    public float AsymptoteNorm => _asymptoteNorm;
+    public float InvSpanNorm => _invSpanNorm;
+    public float Drop => _drop;
 
     /// <summary>Force at normalised slip <paramref name="rho"/> ≥ 0.</summary>
     public float At(float rho)

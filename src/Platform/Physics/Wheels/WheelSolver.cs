@@ -132,17 +132,33 @@ internal sealed class WheelSolver : IPhysicsPreStep
             if (w.Grounded) totalLoad += w.Load;
         }
 
-        // 2. Tyre forces and spin in sub-steps.
+        // 2. Tyre forces and spin in sub-steps, the grounded tyres of the body stepped together.
         int substeps = body.Velocity.Length() < g.SpeedThreshold ? g.StepsBelow : g.StepsAbove;
+        if (_tyres.Length < wheels.Count) { _tyres = new WheelTyre[wheels.Count]; _inputs = new TyreInput[wheels.Count]; }
+        int grounded = 0;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             if (!w.Grounded || totalLoad <= 0f)
                 w.Tyre.StepAirborne(w.MotorTorque, w.BrakeTorque, w.WheelDampingRate, w.Inertia, h, substeps);
             else
-                SolveTyre(w, body, EffectiveMass(w, mass, totalLoad), h, substeps);
+            {
+                TyreInputOf(w, body, EffectiveMass(w, mass, totalLoad), h, substeps, out _inputs[grounded]);
+                _tyres[grounded++] = w.Tyre;
+            }
+        }
+        WheelTyre.StepAll(_tyres.AsSpan(0, grounded), _inputs.AsSpan(0, grounded));
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (w.Grounded && totalLoad > 0f)
+            {
+                w.Hit.ForwardSlip = w.Tyre.SlipX;
+                w.Hit.SidewaysSlip = w.Tyre.SlipY;
+            }
             w.AdvanceSpin(h);
         }
+        _tyres.AsSpan(0, grounded).Clear();
 
         // 3. Only now apply everything, folded into one velocity change of the body.
         if (body.IsKinematic) return;
@@ -274,7 +290,11 @@ internal sealed class WheelSolver : IPhysicsPreStep
         return m * mg / (m + mg);
     }
 
-    private static void SolveTyre(PhysicsWheel w, RigidBody body, float effectiveMass, float h, int substeps)
+    private WheelTyre[] _tyres = new WheelTyre[4];
+    private TyreInput[] _inputs = new TyreInput[4];
+
+    /// <summary>The tyre's frame on the ground and its input for this step; the wheel's hit keeps the frame.</summary>
+    private static void TyreInputOf(PhysicsWheel w, RigidBody body, float effectiveMass, float h, int substeps, out TyreInput input)
     {
         var fwd = w.MountForward;
         var right = w.MountRight;
@@ -296,7 +316,7 @@ internal sealed class WheelSolver : IPhysicsPreStep
             w.Tyre.MoveAnchors(groundVelocity * h);
         }
 
-        var input = new TyreInput
+        input = new TyreInput
         {
             Load = w.Load, EffectiveMass = effectiveMass,
             Vx = Vector3.Dot(v, f), Vy = Vector3.Dot(v, s),
@@ -307,11 +327,8 @@ internal sealed class WheelSolver : IPhysicsPreStep
             Forward = w.ForwardFriction, Sideways = w.SidewaysFriction,
             ContactPoint = w.Hit.Point, ForwardDir = f, SidewaysDir = s,
         };
-        w.Tyre.Step(in input);
         w.Hit.ForwardDir = f;
         w.Hit.SidewaysDir = s;
-        w.Hit.ForwardSlip = w.Tyre.SlipX;
-        w.Hit.SidewaysSlip = w.Tyre.SlipY;
     }
 
     /// <summary>

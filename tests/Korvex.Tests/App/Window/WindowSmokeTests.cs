@@ -123,6 +123,32 @@ public class WindowSmokeTests
         }
     }
 
+    [XvfbFact]
+    public void A_scripted_finger_pressed_before_the_pointers_first_report_keeps_holding_the_gas()
+    {
+        // The device's first pointer report arrives some frames after the window opens; it must not
+        // carry off a finger the script has already put down (the car would never leave its start).
+        var dll = Path.Combine(RepoRoot(), "src", "App", "bin", "Release", "net10.0", "KorvexDrive.dll");
+        var dir = Directory.CreateTempSubdirectory("korvex-window-finger");
+        try
+        {
+            using var display = PrivateDisplay.Start();
+            var script = Path.Combine(dir.FullName, "gas.jsonl");
+            File.WriteAllText(script, "{\"t\":0.05,\"do\":\"mouse\",\"button\":\"left\",\"down\":true,\"x\":1180,\"y\":577}\n");
+            var dump = Path.Combine(dir.FullName, "dump.json");
+            var (code, output) = Run(dll, display.Name, "--scene", "SandboxDrive", "--mobile", "--set", "MobileControlsIndex=2",
+                "--prefs", Path.Combine(dir.FullName, "p.json"), "--script", script, "--seconds", "3", "--dump", dump);
+            Assert.True(code == 0, $"exit {code}\n{output}");
+            var car = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(dump))!["vehicles"]!.AsArray().First(v => (bool)v!["isPlayer"]!)!;
+            Assert.True((double)car["kmh"]! > 10, car.ToJsonString());
+            Assert.True((bool)car["grounded"]!, car.ToJsonString());
+        }
+        finally
+        {
+            try { dir.Delete(true); } catch (IOException) { }
+        }
+    }
+
     private static (double R, double G, double B) Mean(PngImage p, int x0, int y0, int w, int h)
     {
         double r = 0, g = 0, b = 0; int n = 0;

@@ -141,4 +141,46 @@ public class WheelTyreTests
         tyre.StepAirborne(motor, brake, 0f, 0.865f, 0.02f, substeps);
         Assert.Equal(expected, tyre.Omega, 3);
     }
+
+    /// <summary>
+    /// Tyres stepped together (as a car's wheels are) give exactly what each gives stepped alone: parked on its
+    /// anchors, launching, locked under braking, sliding sideways, in the air, and one on another sub-step count.
+    /// </summary>
+    [Fact]
+    public void Tyres_stepped_together_match_each_stepped_alone()
+    {
+        TyreInput Input(float load, float vx, float vy, float motor, float brake, int substeps) => new()
+        {
+            Load = load, EffectiveMass = load / G, Vx = vx, Vy = vy, Radius = R, Inertia = 0.5f * 18f * R * R,
+            MotorTorque = motor, BrakeTorque = brake, RollingResistance = 0.012f, DampingRate = 0.25f, StepTime = H,
+            Substeps = substeps, Forward = new WheelFrictionCurve(0.2f, 1f, 0.8f, 0.75f, 1f),
+            Sideways = new WheelFrictionCurve(0.2f, 1.05f, 0.5f, 0.8f, 1f),
+            ContactPoint = new Vector3(0.01f, 0, 0.02f), ForwardDir = Vector3.UnitZ, SidewaysDir = Vector3.UnitX,
+        };
+        var inputs = new[]
+        {
+            Input(2800f, 0.01f, -0.02f, 0f, 1300f, 20),
+            Input(3100f, 0.5f, 0f, 1500f, 0f, 20),
+            Input(2500f, 20f, 0.3f, 0f, 5000f, 20),
+            Input(2900f, 10f, 4f, 200f, 0f, 20),
+            Input(0f, 15f, 0f, 300f, 0f, 20),
+            Input(2700f, 30f, -1f, 100f, 0f, 20),
+            Input(2600f, 5f, 0.5f, 0f, 100f, 7),
+        };
+        float[] omegas = { 0f, 3f, 20f / R, 10f / R, 40f, 30f / R, 5f / R };
+        var together = omegas.Select(o => new WheelTyre { Omega = o }).ToArray();
+        var alone = omegas.Select(o => new WheelTyre { Omega = o }).ToArray();
+        for (int step = 0; step < 30; step++)
+        {
+            WheelTyre.StepAll(together, inputs);
+            for (int i = 0; i < alone.Length; i++) alone[i].Step(in inputs[i]);
+            for (int i = 0; i < alone.Length; i++)
+            {
+                var (a, b) = (together[i], alone[i]);
+                Assert.True(a.Omega == b.Omega && a.ForceX == b.ForceX && a.ForceY == b.ForceY && a.SlipX == b.SlipX && a.SlipY == b.SlipY
+                    && a.StuckForward == b.StuckForward && a.StuckSideways == b.StuckSideways,
+                    $"tyre {i} at step {step}: together ω {a.Omega} F ({a.ForceX}, {a.ForceY}), alone ω {b.Omega} F ({b.ForceX}, {b.ForceY})");
+            }
+        }
+    }
 }
