@@ -34,6 +34,7 @@ public static partial class WindowMode
                 long t0 = Stopwatch.GetTimestamp();
                 engine.RunFrame(dt);
                 stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                stats.AddFrameStages(engine.LastFrameStages);
                 done++;
                 trace?.AfterFrame(engine);
             }

@@ -41,6 +41,7 @@ public static class HeadlessRunner
                 long t0 = Stopwatch.GetTimestamp();
                 engine.RunFrame(opts.FrameStep);
                 stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                stats.AddFrameStages(engine.LastFrameStages);
                 done++;
                 trace?.AfterFrame(engine);
                 // A paused game (time scale 0) still advances frames; a frame cap keeps a scripted pause from running for ever.

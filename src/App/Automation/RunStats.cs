@@ -8,12 +8,22 @@ public sealed class RunStats
 {
     private readonly TimingHistogram _frameMs = new();
     private readonly TimingHistogram _physicsMs = new();
+    private readonly TimingHistogram _physicsFrameMs = new(), _updateMs = new(), _renderMs = new(), _endMs = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     /// <summary>The physics step split by stage.</summary>
     public readonly PhysicsStageStats Stages = new();
 
     public void AddFrame(double ms) => _frameMs.Add(ms);
     public void AddPhysicsStep(double ms) => _physicsMs.Add(ms);
+
+    /// <summary>Adds the stages of a frame, for the medians of where a frame's time goes.</summary>
+    public void AddFrameStages(in FrameStageTimes t)
+    {
+        _physicsFrameMs.Add(t.Physics);
+        _updateMs.Add(t.Update);
+        _renderMs.Add(t.Render);
+        _endMs.Add(t.End);
+    }
 
     public JsonObject ToJson(Engine engine)
     {
@@ -29,6 +39,13 @@ public sealed class RunStats
             ["physicsMsMean"] = Mean(_physicsMs),
             ["physicsMsP95"] = P95(_physicsMs),
             ["physicsStageMsMean"] = Stages.ToJson(),
+            ["frameStageMsMedian"] = new JsonObject
+            {
+                ["physics"] = Median(_physicsFrameMs),
+                ["update"] = Median(_updateMs),
+                ["render"] = Median(_renderMs),
+                ["end"] = Median(_endMs),
+            },
             ["wallSeconds"] = Math.Round(wall, 4),
             ["gameSeconds"] = Math.Round(game, 4),
             ["realtimeFactor"] = wall > 0 ? Math.Round(game / wall, 3) : 0,

@@ -74,13 +74,17 @@ internal static class GamePlayScene
         {
             // Built shown, so every vehicle sets itself up whole, then hidden until the level is chosen.
             var root = new SceneObject("Level " + (k + 1), levelRoot.Transform);
+            // The level's buttons, panels and icons go with it: shown and hidden with its root.
+            var ui = UiFactory.Fill("Level " + (k + 1), missionUi.Transform);
+            root.AddComponent<ShownWithLevel>().Ui = ui.SceneObject;
             var kit = new MissionKit
             {
-                City = city, Root = root, Walker = player, TaskPanel = taskPanel.SceneObject, TaskText = task, Ui = missionUi.Transform,
+                City = city, Root = root, Walker = player, TaskPanel = taskPanel.SceneObject, TaskText = task, Ui = ui.SceneObject.Transform,
                 Env = env, Keys = keys, Pause = game.pause, Game = game,
             };
             MissionLevels.Build(kit, k);
             root.SetActive(false);
+            ui.SceneObject.SetActive(false);
             game.Levels.Add(new Level_Attributes { LevelObject = root });
         }
         game.Level = levelRoot;

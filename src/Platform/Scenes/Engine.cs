@@ -79,6 +79,9 @@ public sealed class Engine : IDisposable
     /// <summary>Wall milliseconds the last physics step took (callbacks, wheels, world step, contacts).</summary>
     public double LastPhysicsStepMs { get; private set; }
 
+    /// <summary>Wall milliseconds of the last frame split by stage (physics, updates, drawing, present).</summary>
+    public FrameStageTimes LastFrameStages { get; private set; }
+
     /// <summary>Called after each physics step (for timing and tests).</summary>
     public event Action? PhysicsStepped;
 
@@ -124,6 +127,7 @@ public sealed class Engine : IDisposable
         // 2
         Time.BeginFrame(unscaledDelta, wallClock);
         // 3
+        long tStart = Stopwatch.GetTimestamp();
         FlushStarts();
         while (Time.TakePhysicsStep())
         {
@@ -141,6 +145,7 @@ public sealed class Engine : IDisposable
             PhysicsStepped?.Invoke();
         }
         // 4
+        long tPhysics = Stopwatch.GetTimestamp();
         FlushStarts();
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnBeforeUpdate());
         UpdateList.ForEach(CallUpdate);
@@ -151,7 +156,9 @@ public sealed class Engine : IDisposable
         AfterList.ForEach(CallAfter);
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnAfterUpdate());
         // 7
+        long tUpdate = Stopwatch.GetTimestamp();
         if (!SkipDrawing) foreach (var s in _systems) GuardedSystem(s, static x => x.OnRender());
+        long tRender = Stopwatch.GetTimestamp();
         // 8
         Sequences.Resume(WaitKind.EndOfFrame);
         ProcessDestroys();
@@ -159,7 +166,11 @@ public sealed class Engine : IDisposable
         Preferences.FlushIfDirty();
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnFrameEnd());
         Input.EndFrame();
+        long tEnd = Stopwatch.GetTimestamp();
+        LastFrameStages = new FrameStageTimes(Ms(tPhysics - tStart), Ms(tUpdate - tPhysics), Ms(tRender - tUpdate), Ms(tEnd - tRender));
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>
     /// Runs frames of the fixed step until <paramref name="seconds"/> of game time passed (at least one

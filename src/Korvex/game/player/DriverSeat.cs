@@ -10,14 +10,31 @@ public sealed class DriverSeat : Component
     public CarController? Car;
     public CarControllerInput? Input;
 
+    // Seats shown now, on this engine's thread: asked every frame, where a search of the whole
+    // scene would walk every object of the city.
+    [ThreadStatic] private static List<DriverSeat>? _shown;
+
+    /// <summary>The seats whose driver object is shown now.</summary>
+    public static IReadOnlyList<DriverSeat> Shown
+    {
+        get
+        {
+            var shown = _shown ??= new List<DriverSeat>();
+            shown.RemoveAll(s => !s.IsAlive());
+            return shown;
+        }
+    }
+
     protected override void OnEnable()
     {
+        (_shown ??= new List<DriverSeat>()).Add(this);
         if (Car.IsAlive() && Input.IsAlive() && Input.IsInitialized) Car.CarControl = Input;
         Listen(true);
     }
 
     protected override void OnDisable()
     {
+        _shown?.Remove(this);
         if (Car.IsAlive()) Car.CarControl = ParkedControl.Instance;
         // The ears go with the player: the walker brings its own listener back.
         Listen(false);

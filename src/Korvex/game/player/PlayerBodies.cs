@@ -23,7 +23,7 @@ public sealed class PlayerBodies : Component
     /// <summary>The vehicle whose driver is shown and bound, or null.</summary>
     public static SceneObject? ShownDriver()
     {
-        foreach (var seat in SceneObject.FindObjectsOfType<DriverSeat>())
+        foreach (var seat in DriverSeat.Shown)
             if (seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) return seat.Car.SceneObject;
         return null;
     }
@@ -32,7 +32,7 @@ public sealed class PlayerBodies : Component
     public static int BodiesAtTheKeys(SceneObject? walker)
     {
         int n = walker.IsAlive() && walker.ActiveInHierarchy ? 1 : 0;
-        foreach (var seat in SceneObject.FindObjectsOfType<DriverSeat>())
+        foreach (var seat in DriverSeat.Shown)
             if (seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) n++;
         return n;
     }
