@@ -80,7 +80,7 @@ public static class CityFigures
         var frames = new List<double>();
         var calls = new List<int>();
         var tris = new List<double>();
-        double input = 0, phys = 0, update = 0, scene = 0, ui = 0, end = 0;
+        double phys = 0, update = 0, render = 0, end = 0;
         double game = 0, last = clock.Elapsed.TotalSeconds;
         var speeds = new List<float>();
         var proc = Process.GetCurrentProcess();
@@ -100,13 +100,13 @@ public static class CityFigures
             calls.Add(window.DrawCalls);
             tris.Add(window.Triangles);
             var s = engine.LastFrameStages;
-            input += s.Input; phys += s.Physics; update += s.Update; scene += s.Scene; ui += s.Ui; end += s.End;
+            phys += s.Physics; update += s.Update; render += s.Render; end += s.End;
             speeds.Add(car.CurrentSpeed);
         }
         int n = frames.Count;
         proc.Refresh();
         double cpuPerFrame = (proc.TotalProcessorTime - cpu0).TotalMilliseconds / n;
-        string stages = $"cpu {cpuPerFrame:0.00} ms a frame (all threads), input {input / n:0.00} physics {phys / n:0.00} update {update / n:0.00} scene {scene / n:0.00} ui {ui / n:0.00} end {end / n:0.00}";
+        string stages = $"cpu {cpuPerFrame:0.00} ms a frame (all threads), physics {phys / n:0.00} update {update / n:0.00} render {render / n:0.00} end {end / n:0.00} (means)";
         return new WindowResult(Pct(frames, 0.5), Pct(frames, 0.95), build, (int)Pct(calls.Select(c => (double)c).ToList(), 0.5), (int)Pct(tris, 0.5), stages, Check(car, speeds));
     }
 

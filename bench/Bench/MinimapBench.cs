@@ -4,8 +4,8 @@ using Korvex;
 namespace Bench;
 
 /// <summary>
-/// The minimap's costs in the city: a route query across town (home to the airport) and one
-/// rebuild of the map with a route, the walker at home.
+/// The minimap's costs in the city: a route query across town (home to the airport), as a new route
+/// and into a kept list as the minimap asks it, and one rebuild of the map with a route, the walker at home.
 /// </summary>
 [MemoryDiagnoser]
 public class MinimapBench
@@ -38,6 +38,16 @@ public class MinimapBench
 
     [Benchmark]
     public int RouteHomeToAirport() => _roads.Route(_home, _airport)!.Points.Count;
+
+    private readonly List<Vector3> _points = new();
+
+    /// <summary>The query the minimap makes: into its own list, with the search's kept buffers.</summary>
+    [Benchmark]
+    public int RouteIntoHomeToAirport()
+    {
+        _roads.RouteInto(_home, _airport, _points, null);
+        return _points.Count;
+    }
 
     [Benchmark]
     public int RebuildWithRoute()

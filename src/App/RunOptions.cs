@@ -15,6 +15,8 @@ public sealed class RunOptions
     public string? RecordPath { get; private set; }
     /// <summary>--replay: the run plays this replay instead of reading the devices or a script.</summary>
     public string? ReplayPath { get; private set; }
+    /// <summary>--free-camera: the replay starts in its free camera (for pictures and checks; V still switches).</summary>
+    public bool FreeCamera { get; private set; }
     public string? TracePath { get; private set; }
     public float TraceEvery { get; private set; } = 1f;
     public string? StatsPath { get; private set; }
@@ -67,6 +69,7 @@ public sealed class RunOptions
                 case "--dump": o.DumpPath = Next(); break;
                 case "--record": o.RecordPath = Next(); break;
                 case "--replay": o.ReplayPath = Next(); break;
+                case "--free-camera": o.FreeCamera = true; break;
                 case "--trace": o.TracePath = Next(); break;
                 case "--trace-every": o.TraceEvery = PositiveFloat(a, Next()); break;
                 case "--stats": o.StatsPath = Next(); break;
@@ -104,6 +107,7 @@ public sealed class RunOptions
         if (o.TracePath == null && args.Contains("--trace-every")) throw new UsageException("--trace-every goes with --trace");
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window: drop --headless");
         if (!o.Headless && args.Contains("--frame-step")) throw new UsageException("--frame-step is for --headless runs: the window follows the real clock");
+        if (o.FreeCamera && o.ReplayPath == null) throw new UsageException("--free-camera goes with --replay");
         if (o.ReplayPath != null && (o.RecordPath != null || o.ScriptPath != null || o.Scene != null || o.Sets.Count > 0 || o.Mobile || o.Seed != null))
             throw new UsageException("--replay plays a recorded run as it was: it takes no --record, --script, --scene, --set, --mobile or --seed");
         return o;
@@ -127,7 +131,7 @@ public sealed class RunOptions
         "usage: KorvexDrive [--headless] [--scene NAME] [--seconds S | --frames N] [--script FILE] [--dump FILE]\n" +
         "                   [--trace FILE --trace-every S] [--stats FILE] [--prefs FILE] [--set KEY=VALUE ...]\n" +
         "                   [--mobile] [--seed N] [--screenshot FILE] [--frame-step S] [--roadtest]\n" +
-        "                   [--record FILE | --replay FILE]";
+        "                   [--record FILE | --replay FILE [--free-camera]]";
 
     /// <summary>
     /// Checks before the run that every output file can be written (its folder made, the file

@@ -10,7 +10,7 @@ public static partial class WindowMode
         using var engine = replays.CreateEngine(opts, headless: false);
         var window = engine.GetSystem<RaylibRenderSystem>() ?? throw new InvalidOperationException("The window system is missing.");
         replays.Start(engine, opts);
-        if (replays.Playing != null) Content.ReplayView.Build();
+        if (replays.Playing != null) Content.ReplayView.Build(opts.FreeCamera);
 
         var player = new ScriptPlayer(script);
         var stats = new RunStats();
@@ -19,7 +19,7 @@ public static partial class WindowMode
         int frames = replays.FrameLimit(opts);
         double seconds = opts.Seconds ?? double.MaxValue;
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, lastDrawn = double.NegativeInfinity;
         int done = 0;
         using (var trace = RunTrace.Open(opts))
         {
@@ -30,6 +30,7 @@ public static partial class WindowMode
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = done == 0 ? 1f / 60f : (float)(now - last);
                 last = now;
+                CatchUp(engine, now, ref lastDrawn);
                 long t0 = Stopwatch.GetTimestamp();
                 engine.RunFrame(dt);
                 stats.AddFrame(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -38,6 +39,7 @@ public static partial class WindowMode
                 trace?.AfterFrame(engine);
             }
         }
+        engine.SkipDrawing = false;
         // A run cut short by --seconds or the window still leaves the picture asked for.
         if (opts.ScreenshotPath != null && window.LastScreenshot == null && !window.LastScreenshotFailed)
         {
@@ -60,5 +62,26 @@ public static partial class WindowMode
         }
         if (opts.ScreenshotPath != null && window.LastScreenshot == null) return 1;
         return RunStart.ExitCode(engine, player);
+    }
+
+    /// <summary>
+    /// A replay marked to be watched from its last minutes runs the frames before the mark undrawn and
+    /// silent, as fast as they go, with a picture of its progress four times a second.
+    /// </summary>
+    private static void CatchUp(Engine engine, double now, ref double lastDrawn)
+    {
+        bool catching = ReplayPlayer.Current is { CatchingUp: true };
+        bool wasCatching = !double.IsNegativeInfinity(lastDrawn);
+        if (!catching && !wasCatching) return;
+        if (engine.GetSystem<AudioSystem>() is { } audio) audio.Paused = catching;
+        if (!catching)
+        {
+            engine.SkipDrawing = false;
+            lastDrawn = double.NegativeInfinity;
+            return;
+        }
+        bool draw = !wasCatching || now - lastDrawn >= 0.25;
+        engine.SkipDrawing = !draw;
+        if (draw) lastDrawn = now;
     }
 }

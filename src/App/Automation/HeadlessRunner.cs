@@ -23,6 +23,8 @@ public static class HeadlessRunner
     private static int Run(Engine engine, RunOptions opts, List<ScriptAction> script, Replays replays)
     {
         replays.Start(engine, opts);
+        // Headless, the replay's camera is there only when asked for: to check that watching changes nothing.
+        if (replays.Playing != null && opts.FreeCamera) Content.ReplayView.Build(free: true);
 
         var player = new ScriptPlayer(script);
         var stats = new RunStats();

@@ -15,6 +15,9 @@ internal sealed class Replays
     /// <summary>The replay being played, or null for a live run.</summary>
     public Replay? Playing { get; }
     private ReplayRecorder? _recorder;
+    private int? _seed;
+
+    private static int NewSeed() => Environment.TickCount & 0x7fffffff;
 
     /// <summary>Reads the --replay file, refusing a damaged one or one of another version before anything starts.</summary>
     public static Replays Open(RunOptions opts)
@@ -27,7 +30,8 @@ internal sealed class Replays
 
     public Engine CreateEngine(RunOptions opts, bool headless)
     {
-        if (Playing == null) return RunStart.CreateEngine(opts, headless);
+        // The live run's seed is chosen before the engine exists: its services (the adverts' fill) draw from it too.
+        if (Playing == null) return RunStart.CreateEngine(opts, headless, _seed = opts.Seed ?? NewSeed());
         var engine = GameHost.Create(new EngineOptions
         {
             InMemoryPreferences = true, Seed = Playing.Seed, Mobile = Playing.Mobile, EchoLog = true,
@@ -53,14 +57,18 @@ internal sealed class Replays
             Log.Info("Playing the replay of {0} ({1} frames)", scene, Playing.Frames.Count);
             return;
         }
-        int seed = opts.Seed ?? Environment.TickCount & 0x7fffffff;
-        if (opts.Seed != null || opts.RecordPath != null) engine.Random.Reseed(seed);
+        // Every live run records itself from its first frame (its inputs are small), so the pause panels
+        // can save its last minutes; the seed is always one the replay can give back.
+        // An engine made by the caller keeps the seed it was made with (its services drew from it).
+        int seed = _seed ?? opts.Seed ?? engine.Options.Seed ?? NewSeed();
+        engine.Random.Reseed(seed);
         foreach (var (k, v) in opts.Sets) engine.Preferences.SetInt(k, v);
-        if (opts.RecordPath != null)
+        _recorder = new ReplayRecorder(new Replay
         {
-            _recorder = new ReplayRecorder(new Replay { Scene = scene, Seed = seed, Mobile = opts.Mobile, PreferencesJson = SnapshotPreferences(engine.Preferences) });
-            engine.InputTap = _recorder;
-        }
+            Scene = scene, Seed = seed, Mobile = opts.Mobile, PreferencesJson = SnapshotPreferences(engine.Preferences),
+            Frames = new ReplayFrames(ReplayRecorder.MaxBytes),
+        });
+        engine.InputTap = _recorder;
         RunStart.LoadScene(engine, opts, scene);
     }
 
@@ -70,6 +78,7 @@ internal sealed class Replays
     public void Finish(RunOptions opts)
     {
         if (_recorder == null || opts.RecordPath == null) return;
+        _recorder.Replay.Mark = 0;
         _recorder.Replay.Save(opts.RecordPath);
         Log.Info("Replay of {0} frames written to {1}", _recorder.Replay.Frames.Count, opts.RecordPath);
     }

@@ -6,10 +6,10 @@ namespace App;
 internal static class RunStart
 {
     /// <summary>A window runs on the real clock; a headless run only on the frame steps it is given.</summary>
-    public static Engine CreateEngine(RunOptions opts, bool headless) => GameHost.Create(new EngineOptions
+    public static Engine CreateEngine(RunOptions opts, bool headless, int? seed = null) => GameHost.Create(new EngineOptions
     {
         PreferencesPath = opts.PrefsPath,
-        Seed = opts.Seed,
+        Seed = seed ?? opts.Seed,
         Mobile = opts.Mobile,
         EchoLog = true,
         Headless = headless,

@@ -8,21 +8,22 @@ public sealed class RunStats
 {
     private readonly TimingHistogram _frameMs = new();
     private readonly TimingHistogram _physicsMs = new();
+    private readonly TimingHistogram _physicsFrameMs = new(), _updateMs = new(), _renderMs = new(), _endMs = new();
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     /// <summary>The physics step split by stage.</summary>
     public readonly PhysicsStageStats Stages = new();
 
-    private double _input, _physics, _update, _scene, _ui, _end;
-
     public void AddFrame(double ms) => _frameMs.Add(ms);
+    public void AddPhysicsStep(double ms) => _physicsMs.Add(ms);
 
-    /// <summary>Adds a frame's split by stage (reported as means).</summary>
+    /// <summary>Adds the stages of a frame, for the medians of where a frame's time goes.</summary>
     public void AddFrameStages(in FrameStageTimes t)
     {
-        _input += t.Input; _physics += t.Physics; _update += t.Update;
-        _scene += t.Scene; _ui += t.Ui; _end += t.End;
+        _physicsFrameMs.Add(t.Physics);
+        _updateMs.Add(t.Update);
+        _renderMs.Add(t.Render);
+        _endMs.Add(t.End);
     }
-    public void AddPhysicsStep(double ms) => _physicsMs.Add(ms);
 
     public JsonObject ToJson(Engine engine)
     {
@@ -34,28 +35,20 @@ public sealed class RunStats
             ["frameMsMean"] = Mean(_frameMs),
             ["frameMsP95"] = P95(_frameMs),
             ["frameMsMedian"] = Median(_frameMs),
-            ["frameStageMsMean"] = FrameStages(),
             ["physicsSteps"] = _physicsMs.Count,
             ["physicsMsMean"] = Mean(_physicsMs),
             ["physicsMsP95"] = P95(_physicsMs),
             ["physicsStageMsMean"] = Stages.ToJson(),
+            ["frameStageMsMedian"] = new JsonObject
+            {
+                ["physics"] = Median(_physicsFrameMs),
+                ["update"] = Median(_updateMs),
+                ["render"] = Median(_renderMs),
+                ["end"] = Median(_endMs),
+            },
             ["wallSeconds"] = Math.Round(wall, 4),
             ["gameSeconds"] = Math.Round(game, 4),
             ["realtimeFactor"] = wall > 0 ? Math.Round(game / wall, 3) : 0,
-        };
-    }
-
-    private JsonObject FrameStages()
-    {
-        double n = Math.Max(_frameMs.Count, 1);
-        return new JsonObject
-        {
-            ["input"] = Math.Round(_input / n, 4),
-            ["physics"] = Math.Round(_physics / n, 4),
-            ["update"] = Math.Round(_update / n, 4),
-            ["scene"] = Math.Round(_scene / n, 4),
-            ["ui"] = Math.Round(_ui / n, 4),
-            ["end"] = Math.Round(_end / n, 4),
         };
     }
 

@@ -195,13 +195,23 @@ internal sealed partial class CityBuilder
         }
     }
 
+    private const float PlaceClearance = 18;
+
+    private bool BesideAPlace(Vector3 at)
+    {
+        foreach (var place in _model.Places)
+            if ((place.Position - at).ZeroY().LengthSquared() < PlaceClearance * PlaceClearance) return true;
+        return false;
+    }
+
     /// <summary>A parked car as scenery: a low body, a cabin with dark glass, wheels; solid to bump into.</summary>
     private void PropCar(Vector3 at, float yaw)
     {
-        var v = V(at);
         var color = CityPalette.Pick(_random, CityPalette.Cars);
-        // The kerb beside a named place is kept for the vehicles the story parks there.
-        if (NearPlace(at, PlaceKerbRoom)) return;
+        // The scenes park their drivable cars beside the city's places: a bay there stays empty, or a
+        // car parked on top of a prop would knock its panels off the moment it settles.
+        if (BesideAPlace(at)) return;
+        var v = V(at);
         var (r, f) = CityMesh.Axes(yaw);
         var glass = new Color(0.12f, 0.15f, 0.2f);
         // A dark patch under the car: its contact shadow, baked.
@@ -211,15 +221,5 @@ internal sealed partial class CityBuilder
         foreach (var (sx, sz) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
             v.Box(at + r * sx * 0.82f + f * sz * 1.3f, new Vector3(0.25f, 0.6f, 0.6f), CityPalette.DarkMetal, CityPalette.DarkMetal, yaw);
         Solid("Parked car", at, new Vector3(1.8f, 1.45f, 4.2f), yaw);
-    }
-
-    /// <summary>How far from a named place the kerb stays free of scenery cars: room for a vehicle parked beside it.</summary>
-    private const float PlaceKerbRoom = 14;
-
-    private bool NearPlace(Vector3 p, float radius)
-    {
-        foreach (var place in _model.Places)
-            if ((place.Position - p).ZeroY().LengthSquared() < radius * radius) return true;
-        return false;
     }
 }

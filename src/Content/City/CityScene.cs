@@ -27,9 +27,13 @@ public static class CityScene
         var title = UiFactory.Image("Objective", canvas.Transform, new Vector2(0, 1), new Vector2(560, -60), new Vector2(1060, 70), new Color(0.05f, 0.08f, 0.12f, 0.6f), ImageShape.RoundedRectangle);
         title.CornerRadius = 20;
         UiFactory.Label(title.Transform, "Free drive: take the blue car in the driveway, the whole town is yours", 32, TextAnchor.MiddleCenter, new Color(1, 0.95f, 0.8f));
-        var pausePanel = UiFactory.Image("PausePanel", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 300), new Color(0.05f, 0.08f, 0.12f, 0.85f), ImageShape.RoundedRectangle);
+        var pausePanel = UiFactory.Image("PausePanel", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 420), new Color(0.05f, 0.08f, 0.12f, 0.85f), ImageShape.RoundedRectangle);
         pausePanel.CornerRadius = 30;
-        UiFactory.Label(pausePanel.Transform, "Paused\n\nEsc  resume     S  settings     Q  quit", 48);
+        var pauseText = UiFactory.Label(pausePanel.Transform, "Paused\n\nEsc  resume     S  settings     P  save replay     Q  quit", 44);
+        pauseText.RectTransform.AnchoredPosition = new Vector2(0, 50);
+        var saved = UiFactory.Label(pausePanel.Transform, "", 24, name: "ReplayStatus");
+        saved.RectTransform.AnchoredPosition = new Vector2(0, -140);
+        pausePanel.SceneObject.AddComponent<SaveReplayControl>().Status = saved;
         pausePanel.SceneObject.SetActive(false);
 
         var flow = new SceneObject("FreeDrive");

@@ -39,16 +39,20 @@ internal sealed class MissionKit
     {
         _glow ??= new Material("Beacon glow", new Color(0.2f, 0.95f, 0.85f, 0.45f), new Color(0.1f, 0.85f, 0.75f)) { Transparent = true };
         _gem ??= new Material("Beacon gem", new Color(0.3f, 1f, 0.9f), new Color(0.25f, 0.95f, 0.85f));
+        // The marker's own point stands where a walker put at it stands: half a body above the ground.
+        float h = CharacterTemplate.Height * 0.5f + 0.06f;
         var marker = new SceneObject(name, Root.Transform);
-        marker.Transform.Position = at;
-        Part(marker, "Ring", MeshBuilder.Cylinder(size * 0.45f, 0.06f, 40), _glow, new Vector3(0, 0.05f, 0));
-        Part(marker, "Beam", MeshBuilder.Cylinder(0.7f, 60, 20), _glow, new Vector3(0, 30, 0));
-        var gem = Part(marker, "Gem", MeshBuilder.Sphere(0.6f, 4, 2), _gem, new Vector3(0, 3.2f, 0));
-        marker.AddComponent<BeaconGlow>().Gem = gem.Transform;
+        marker.Transform.Position = at + new Vector3(0, h, 0);
+        Part(marker, "Ring", MeshBuilder.Cylinder(size * 0.45f, 0.06f, 40), _glow, new Vector3(0, 0.05f - h, 0));
+        Part(marker, "Beam", MeshBuilder.Cylinder(0.7f, 60, 20), _glow, new Vector3(0, 30 - h, 0));
+        var gem = Part(marker, "Gem", MeshBuilder.Sphere(0.6f, 4, 2), _gem, new Vector3(0, 3.2f - h, 0));
+        var glow = marker.AddComponent<BeaconGlow>();
+        glow.Gem = gem.Transform;
+        glow.Height = 3.2f - h;
         var zone = marker.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = new Vector3(size, 4, size);
-        zone.Center = new Vector3(0, 2, 0);
+        zone.Center = new Vector3(0, 2 - h, 0);
         marker.SetActive(shown);
         Markers.Add(marker);
         return marker;
@@ -93,6 +97,7 @@ internal sealed class MissionKit
         var shot = scene.AddComponent<CutsceneShot>();
         shot.Camera = camera;
         shot.From = from; shot.To = to; shot.LookFrom = lookFrom; shot.LookTo = lookTo; shot.Seconds = seconds;
+        shot.Hud.Add(Ui.SceneObject);
         // Letterbox bars and a caption strip tell it is a scene, not play.
         var bars = UiFactory.Canvas(name + "Bars", 30, scene.Transform);
         UiFactory.Image("Top", bars.Transform, new Vector2(0.5f, 1), new Vector2(0, -45), new Vector2(4000, 90), new Color(0, 0, 0, 0.92f), ImageShape.Rectangle);
@@ -107,8 +112,10 @@ internal sealed class MissionKit
         var holder = new SceneObject("Actor", scene.Transform);
         holder.Transform.Position = a;
         var figure = WalkerFigure.Build(holder.Transform);
-        foreach (var r in figure.GetComponentsInChildren<MeshRenderer>())
-            if (r.SharedMaterial != null && r.SharedMaterial.Name == "Walker jacket") r.SharedMaterial = new Material("Actor jacket", jacket) { Smoothness = 0.3f };
+        // The cutscene is built hidden, so its figures are looked up hidden too.
+        var cloth = new Material("Actor jacket", jacket) { Smoothness = 0.3f };
+        foreach (var r in figure.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.SharedMaterial != null && r.SharedMaterial.Name == "Walker jacket") r.SharedMaterial = cloth;
         shot.Actors.Add((holder.Transform, a, b, start, end));
         return holder.Transform;
     }
@@ -161,11 +168,11 @@ internal sealed class MissionKit
     /// <summary>An objective icon at the top left: which vehicle or goal the player is on.</summary>
     public SceneObject Icon(string name, string symbol, string caption, bool shown)
     {
-        // Under the task message, in a group shown only with this level (the canvas is shared by all ten).
-        var panel = MenuStyle.Panel(name, LevelUi(), new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(250, 84), MenuStyle.PanelColor, 26);
+        // Under the task message, in the level's own group (the canvas is shared by all ten).
+        var panel = MenuStyle.Panel(name, Ui, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(300, 84), MenuStyle.PanelColor, 26);
         panel.RaycastTarget = false;
         MenuStyle.Label("Symbol", panel.Transform, new Vector2(0, 0.5f), new Vector2(45, 0), new Vector2(70, 70), symbol, 44, MenuStyle.Gold, TextAnchor.MiddleCenter, bold: true);
-        MenuStyle.Label("Caption", panel.Transform, new Vector2(0, 0.5f), new Vector2(160, 0), new Vector2(160, 60), caption, 28, Color.White, TextAnchor.MiddleLeft, bold: true);
+        MenuStyle.Label("Caption", panel.Transform, new Vector2(0, 0.5f), new Vector2(135, 0), new Vector2(180, 60), caption, 28, Color.White, TextAnchor.MiddleLeft, bold: true);
         panel.SceneObject.SetActive(shown);
         return panel.SceneObject;
     }
@@ -204,18 +211,6 @@ internal sealed class MissionKit
         return panel.SceneObject;
     }
 
-    private Transform? _levelUi;
-
-    /// <summary>This level's part of the shared canvas, shown and hidden with the level's root.</summary>
-    private Transform LevelUi()
-    {
-        if (_levelUi != null) return _levelUi;
-        _levelUi = UiFactory.Fill(Root.Name + " Ui", Ui).Transform;
-        Root.AddComponent<LevelUiGroup>().Group = _levelUi.SceneObject;
-        _levelUi.SceneObject.SetActive(false);
-        return _levelUi;
-    }
-
     public SceneObject? Find(string path) => Env.Transform.Find(CityWorld.RootName + "/" + path)?.SceneObject;
 
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 at)
@@ -228,6 +223,16 @@ internal sealed class MissionKit
     }
 }
 
+/// <summary>Shows the level's own interface while the level is shown.</summary>
+internal sealed class ShownWithLevel : Component
+{
+    public SceneObject? Ui;
+
+    protected override void OnEnable() => MissionSteps.Show(Ui);
+
+    protected override void OnDisable() => MissionSteps.Hide(Ui);
+}
+
 /// <summary>Puts the walker at the level's start spot when the level starts.</summary>
 internal sealed class LevelStart : Component
 {
@@ -235,13 +240,4 @@ internal sealed class LevelStart : Component
     public SceneObject? Walker;
 
     protected override void OnStart() => MissionSteps.Place(Walker, Spot);
-}
-
-/// <summary>Shows a level's own widgets on the shared canvas while the level's root is shown.</summary>
-internal sealed class LevelUiGroup : Component
-{
-    public SceneObject? Group;
-
-    protected override void OnEnable() => Group?.SetActive(true);
-    protected override void OnDisable() => Group?.SetActive(false);
 }

@@ -47,17 +47,17 @@ internal static class MissionLevels
         c.bikecar = bike.Group; c.exit = pickup.Exitbtn; c.point = point; c.Cutscene = scene;
     }
 
-    // 2: a bike ride to the first point, a car waiting there for the long second leg.
+    // 2: a bike ride from the east side to the first point, a car waiting there for the long leg south.
     private static void Level2(MissionKit k)
     {
-        var lot = CityPlaces.ParkingLot;
-        var first = k.At(CityPlaces.Destination(4));
+        var lot = CityPlaces.Tour(3);
+        var first = k.At(CityPlaces.Destination(2));
         var point1 = k.Beacon("Point1", first, shown: true);
-        var point2 = k.Beacon("Point2", k.At(CityPlaces.Destination(2)), shown: false);
-        var (bike, bikePickup) = k.Vehicle<Bike1Trigger>("Bike1", "Bike1", new Color(0.82f, 0.1f, 0.08f), k.At(lot, 1.5f, 0), k.Yaw(lot));
+        var point2 = k.Beacon("Point2", k.At(CityPlaces.Destination(10)), shown: false);
+        var (bike, bikePickup) = k.Vehicle<Bike1Trigger>("Bike1", "Bike1", new Color(0.82f, 0.1f, 0.08f), k.At(lot, 0, 3), k.Yaw(lot));
         k.StartBeside(bike);
-        var yaw = k.Yaw(CityPlaces.Destination(4));
-        var (car, _) = k.Vehicle<Triggercar>("Car2", CompactHatchbackTemplate.Name, new Color(0.98f, 0.45f, 0.06f), first + Vector3.Transform(new Vector3(-5, 0, 14), Mathx.Euler(0, yaw, 0)), yaw, shown: false);
+        var yaw = k.Yaw(CityPlaces.Destination(2));
+        var (car, _) = k.Vehicle<Triggercar>("Car2", CompactHatchbackTemplate.Name, new Color(0.98f, 0.45f, 0.06f), first + Vector3.Transform(new Vector3(0, 0, -12), Mathx.Euler(0, yaw, 0)), yaw, shown: false);
         var png1 = k.Icon("Png1", "1", "BIKE", true);
         var png2 = k.Icon("Png2", "2", "CAR", false);
         k.Coins(first, point2.Transform.Position, 3);
@@ -76,12 +76,16 @@ internal static class MissionLevels
     {
         var (car, _) = k.Vehicle<Gamebluetrigger>("Car", CompactHatchbackTemplate.Name, new Color(0.12f, 0.32f, 0.78f), k.At(CityPlaces.HomeDriveway), k.Yaw(CityPlaces.HomeDriveway));
         k.StartBeside(car);
-        var park = k.At(CityPlaces.ParkCutscene);
+        // At the park's gate by the road, where the stranger comes out of the park.
+        var park = k.At(CityPlaces.ParkCutscene) + new Vector3(0, 0, 125);
         var point1 = k.Beacon("Point1", park, shown: true);
         var point2 = k.Beacon("Point2", k.At(CityPlaces.Destination(3)), shown: false);
         var (scene, shot) = k.Cutscene("Cutscene", park + new Vector3(-8, 2.5f, -6), park + new Vector3(-3, 1.9f, -5), park + Up(1.3f), park + Up(1.5f), Level3point1.CutsceneSeconds);
-        k.Actor(scene, shot, park + new Vector3(9, 0.1f, 7), park + new Vector3(1.2f, 0.1f, 0.9f), 0, 2, Stranger);
-        k.Actor(scene, shot, park + new Vector3(-0.8f, 0.1f, -0.6f), park + new Vector3(-4, 0.1f, -8), 5, 9, new Color(0.85f, 0.33f, 0.12f));
+        // The two face each other across the shot, so neither hides the other from the camera.
+        var stranger = k.Actor(scene, shot, park + new Vector3(9, 0.1f, 7), park + new Vector3(0.6f, 0.1f, -0.8f), 0, 2, Stranger);
+        var player = k.Actor(scene, shot, park + new Vector3(-0.6f, 0.1f, 0.8f), park + new Vector3(-4, 0.1f, -8), 5, 9, new Color(0.85f, 0.33f, 0.12f));
+        shot.Faces[stranger] = park + new Vector3(-0.6f, 0.1f, 0.8f);
+        shot.Faces[player] = park + new Vector3(0.6f, 0.1f, -0.8f);
         var pngs = k.Icon("Pngs", "1", "PARK", true);
         var png1 = k.Icon("Png1", "2", "POINT", false);
         k.Coins(park, point2.Transform.Position, 3);
@@ -92,26 +96,37 @@ internal static class MissionLevels
         point2.AddComponent<Level3point2>();
     }
 
+    /// <summary>The kerb in front of the paint garage, where its forecourt meets the street.</summary>
+    private static Vector3 GarageKerb(MissionKit k) => k.At(CityPlaces.GarageForecourt, 0, -18);
+
     private static AnimationController? Door(MissionKit k) => k.Find("PaintGarage/GarageDoor")?.GetComponent<AnimationController>();
 
-    private static (SceneObject Particle, SceneObject Particles2) Sprays(MissionKit k)
-        => (k.Find("PaintGarage/SprayLeft")!, k.Find("PaintGarage/SprayRight")!);
+    /// <summary>The garage's two paint sprays; while this level is shown they spray at its paint bay.</summary>
+    private static (SceneObject Particle, SceneObject Particles2) Sprays(MissionKit k, Vector3 bay)
+    {
+        var left = k.Find("PaintGarage/SprayLeft")!;
+        var right = k.Find("PaintGarage/SprayRight")!;
+        (left.GetComponent<SprayBay>() ?? left.AddComponent<SprayBay>()).Bays.Add((k.Root, bay, 1));
+        (right.GetComponent<SprayBay>() ?? right.AddComponent<SprayBay>()).Bays.Add((k.Root, bay, -1));
+        return (left, right);
+    }
 
-    // 4: a black car to the paint garage; open the door, drive in, choose a colour, drive off to the last point.
+    // 4: a black car to the paint garage; open its door, pull into the paint bay, choose a colour, drive off to the last point.
     private static void Level4(MissionKit k)
     {
         var startPlace = CityPlaces.Destination(9);
         var (car, _) = k.Vehicle<Gamebluetrigger>("Car", SportsCoupeTemplate.Name, new Color(0, 0, 0), k.At(startPlace, 0, 3), k.Yaw(startPlace));
         k.StartBeside(car);
-        var point1 = k.Beacon("Point1", k.At(CityPlaces.GarageForecourt), shown: true, size: 8);
+        var point1 = k.Beacon("Point1", GarageKerb(k), shown: true, size: 8);
+        // The paint bay: the next stretch of kerb along, where the garage's crew stands.
         var garage = new SceneObject("Garage", k.Root.Transform);
-        garage.Transform.Position = k.At(CityPlaces.GarageInside) + Up(1.5f);
+        garage.Transform.Position = GarageKerb(k) + new Vector3(-13, 1.5f, 0);
         var zone = garage.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = new Vector3(5, 3, 5);
         var point2 = k.Beacon("Point2", k.At(CityPlaces.Destination(1)), shown: false);
         var door = Door(k);
-        var (p1, p2) = Sprays(k);
+        var (p1, p2) = Sprays(k, garage.Transform.Position with { Y = GarageKerb(k).Y });
         var trigger = garage.AddComponent<Level4trigger>();
         trigger.Carmaterial = car.Paint; trigger.GarageDoor = door; trigger.Particle = p1; trigger.Particles2 = p2;
         trigger.point2 = point2;
@@ -127,16 +142,16 @@ internal static class MissionLevels
         point2.AddComponent<Level4point2>().Point2 = point2;
         // The next marker in the garage, for the test driver only: it is the garage's own volume.
         k.Markers.Insert(k.Markers.IndexOf(point2), garage);
-        k.Coins(k.At(CityPlaces.GarageForecourt), point2.Transform.Position, 3);
+        k.Coins(GarageKerb(k), point2.Transform.Position, 3);
     }
 
-    // 5: across the south-east to a friend; a short cutscene ends it.
+    // 5: from the centre to a friend in the south; a short cutscene ends it.
     private static void Level5(MissionKit k)
     {
-        var lot = CityPlaces.ParkingLot;
-        var (car, _) = k.Vehicle<OrangeCarTrigger>("Car", SportsCoupeTemplate.Name, new Color(0.98f, 0.45f, 0.06f), k.At(lot, 1.5f, 0), k.Yaw(lot));
+        var lot = CityPlaces.Tour(2);
+        var (car, _) = k.Vehicle<OrangeCarTrigger>("Car", SportsCoupeTemplate.Name, new Color(0.98f, 0.45f, 0.06f), k.At(lot, 0, 3), k.Yaw(lot));
         k.StartBeside(car);
-        var goal = k.At(CityPlaces.Destination(10));
+        var goal = k.At(CityPlaces.Destination(4));
         var point1 = k.Beacon("point1", goal, shown: true);
         var (scene, shot) = k.Cutscene("Cutscene", goal + new Vector3(10, 4, 10), goal + new Vector3(4, 2, 8), goal + Up(1), goal + Up(1.4f), Level5point1.CutsceneSeconds);
         k.Actor(scene, shot, goal + new Vector3(-6, 0.1f, 6), goal + new Vector3(-1, 0.1f, 1), 0, 3, Friend);
@@ -146,11 +161,11 @@ internal static class MissionLevels
         c.Panal = k.TaskPanel; c.Pnaltext = k.TaskText; c.point1 = point1; c.Cutscene = scene; c.Car = car.Group;
     }
 
-    // 6: one long drive from the north-west houses to the far south.
+    // 6: one long drive from the north-east across the whole town to the far south-west.
     private static void Level6(MissionKit k)
     {
-        var from = CityPlaces.HelpHouse;
-        var (car, _) = k.Vehicle<Gamebluetrigger>("Car", CompactHatchbackTemplate.Name, new Color(0.45f, 0.18f, 0.62f), k.At(from), k.Yaw(from));
+        var from = CityPlaces.Destination(7);
+        var (car, _) = k.Vehicle<Gamebluetrigger>("Car", CompactHatchbackTemplate.Name, new Color(0.45f, 0.18f, 0.62f), k.At(from, 0, 3), k.Yaw(from));
         k.StartBeside(car);
         var point2 = k.Beacon("Point2", k.At(CityPlaces.Destination(6)), shown: true);
         k.Coins(k.At(from), point2.Transform.Position, 4);
@@ -164,9 +179,9 @@ internal static class MissionLevels
         var startPlace = CityPlaces.Destination(7);
         var (car, _) = k.Vehicle<Gamebluetrigger>("Car", CompactHatchbackTemplate.Name, new Color(0, 0, 1), k.At(startPlace, 0, 3), k.Yaw(startPlace));
         k.StartBeside(car);
-        var point = k.Beacon("Garage", k.At(CityPlaces.GarageForecourt), shown: true, size: 8);
+        var point = k.Beacon("Garage", GarageKerb(k), shown: true, size: 8);
         var point2 = k.Beacon("Point2", k.At(CityPlaces.Destination(8)), shown: false);
-        var (p1, p2) = Sprays(k);
+        var (p1, p2) = Sprays(k, GarageKerb(k));
         var garage = point.AddComponent<Level7point>();
         garage.Carmaterial = car.Paint; garage.GarageDoor = Door(k); garage.Particle = p1; garage.Particles2 = p2; garage.point2 = point2;
         garage.panal = k.ColourPanel("ColourPanel", garage);
@@ -175,16 +190,17 @@ internal static class MissionLevels
         // Its marker stays: the garage's volume is where the car is painted; it closes once the car is done.
         point.AddComponent<GarageMarkerOff>().Point2 = point2;
         point2.AddComponent<Level7point1>().Point2 = point2;
-        k.Coins(k.At(CityPlaces.GarageForecourt), point2.Transform.Position, 3);
+        k.Coins(GarageKerb(k), point2.Transform.Position, 3);
         // Its message: what the garage is for.
         point.AddComponent<LevelHint>().Message = "Drive To The Paint Garage";
     }
 
-    // 8: the truck from the warehouse to the trailer yard, the trailer hooked on, and back.
+    // 8: the truck to the trailer yard, the trailer hooked on, and on to the warehouse.
     private static void Level8(MissionKit k)
     {
         var dock = CityPlaces.Warehouse;
-        var (truck, _) = k.Vehicle<TruckTrigger>("Truck", PickupTruckTemplate.Name, new Color(0.85f, 0.85f, 0.82f), k.At(dock, 0, 4), k.Yaw(dock));
+        var stand = CityPlaces.Destination(10);
+        var (truck, _) = k.Vehicle<TruckTrigger>("Truck", PickupTruckTemplate.Name, new Color(0.85f, 0.85f, 0.82f), k.At(stand, 0, 3), k.Yaw(stand));
         k.StartBeside(truck);
         var yard = k.At(CityPlaces.TrailerDepot);
         var yaw = k.Yaw(CityPlaces.TrailerDepot);
@@ -193,7 +209,7 @@ internal static class MissionLevels
         trailer.AddComponent<ComesBackAtRest>();
         // The checkpoint stands on its own: removing it takes nothing else with it.
         var point1 = k.Beacon("Point1", yard, shown: true);
-        var point2 = k.Beacon("Point2", k.At(dock, 0, 14), shown: false);
+        var point2 = k.Beacon("Point2", k.At(dock, 0, -10), shown: false);
         var hitch = k.Root.AddComponent<TrailerHitch>();
         hitch.Truck = truck.Vehicle; hitch.Trailer = trailer.GetComponent<TrailerController>();
         var button = MenuStyle.Button("BtnTrailer", k.Ui, new Vector2(0.5f, 0), new Vector2(0, 290), new Vector2(460, 100), "HOOK TRAILER  (Enter)", hitch.Hitch, primary: true, fontSize: 38);
@@ -205,7 +221,7 @@ internal static class MissionLevels
         c.Panal = k.TaskPanel; c.Panaltxt = k.TaskText; c.png1 = png1; c.png2 = png2; c.BtnTrailer = button.SceneObject; c.Point2 = point2;
         var end = point2.AddComponent<Level8>();
         end.Point2 = point2; end.Btn = button.SceneObject;
-        k.Coins(k.At(dock), yard, 3);
+        k.Coins(k.At(stand), yard, 3);
     }
 
     // 9: to the enemy's house for the bag; home again in the red car.
@@ -213,13 +229,14 @@ internal static class MissionLevels
     {
         var (car, _) = k.Vehicle<Gamebluetrigger>("Playercar", CompactHatchbackTemplate.Name, new Color(0.12f, 0.32f, 0.78f), k.At(CityPlaces.Destination(7), 0, 3), k.Yaw(CityPlaces.Destination(7)));
         k.StartBeside(car);
-        var house = k.At(CityPlaces.EnemyHouse, 0, -10);
-        var point = k.Beacon("Point1", house, shown: true);
+        // On the street in front of the house: its driveway faces the street.
+        // The red car waits in the enemy's driveway.
         var (red, redPickup) = k.Vehicle<RedCarTrigger>("RedCar", CompactHatchbackTemplate.Name, new Color(0.82f, 0.08f, 0.06f), k.At(CityPlaces.EnemyHouse), k.Yaw(CityPlaces.EnemyHouse));
         redPickup.SceneObject.SetActive(false);
-        var spot = new SceneObject("point1", k.Root.Transform);
-        spot.Transform.SetPositionAndRotation(red.ExitPoint.Position, red.ExitPoint.Rotation);
-        var point2 = k.Beacon("point2", k.At(CityPlaces.HomeDriveway, 0, -12), shown: false);
+        // On the street in front of the house, clear of the red car in the driveway (a parked car counts too).
+        var house = k.At(CityPlaces.EnemyHouse, 0, 9);
+        var point = k.Beacon("point1", house, shown: true);
+        var point2 = k.Beacon("point2", k.At(CityPlaces.HomeDriveway, 0, 9), shown: false);
         var door = k.At(CityPlaces.EnemyHouseDoor);
         var (scene, shot) = k.Cutscene("Cutscene", house + new Vector3(-6, 2.5f, -8), door + new Vector3(-5, 2, -6), house + Up(1.2f), door + Up(1.3f), Level9point1.CutsceneSeconds);
         k.Actor(scene, shot, house + new Vector3(1.5f, 0.1f, 0), door + new Vector3(0.6f, 0.1f, -1.5f), 0, 4, new Color(0.85f, 0.33f, 0.12f));
@@ -228,7 +245,7 @@ internal static class MissionLevels
         var png2 = k.Icon("Png2", "2", "HOME", false);
         var c = point.AddComponent<Level9point1>();
         c.Panal = k.TaskPanel; c.Panaltxt = k.TaskText; c.Png1 = png1; c.Png2 = png2; c.Playercar = car.Group; c.Cutscene = scene;
-        c.RedcarCube = redPickup.SceneObject; c.point1 = spot; c.point2 = point2;
+        c.RedcarCube = redPickup.SceneObject; c.point1 = point; c.point2 = point2;
         point2.AddComponent<Level9point2>().Point2 = point2;
         k.Coins(k.At(CityPlaces.EnemyHouse), point2.Transform.Position, 3);
     }
@@ -242,19 +259,22 @@ internal static class MissionLevels
         var point1 = k.Beacon("Point1", drop, shown: true);
         var dropYaw = k.Yaw(CityPlaces.AirportDropOff);
         var (taxi, _) = k.Vehicle<YellowCarTrigger>("YellowCar", SportsCoupeTemplate.Name, new Color(1f, 0.78f, 0.08f), drop + Vector3.Transform(new Vector3(0, 0, 16), Mathx.Euler(0, dropYaw, 0)), dropYaw);
-        var point2 = k.Beacon("Point2", k.At(CityPlaces.HomeDriveway, 0, -12), shown: false);
-        var (white, _) = k.Vehicle<Triggercar>("WhiteCar", SportsCoupeTemplate.Name, new Color(0.94f, 0.94f, 0.92f), k.At(CityPlaces.HomeDriveway, 0, -22), k.Yaw(CityPlaces.HomeDriveway) + 90, shown: false);
+        // Home: on the street a little past the driveway, so the car left there keeps the driveway clear.
+        var homeSpot = k.At(CityPlaces.HomeDriveway, 14, 9);
+        var point2 = k.Beacon("Point2", homeSpot, shown: false);
+        // The new car waits in the driveway, where the blue car stood before it was left at the airport.
+        var (white, _) = k.Vehicle<Triggercar>("WhiteCar", SportsCoupeTemplate.Name, new Color(0.94f, 0.94f, 0.92f), k.At(CityPlaces.HomeDriveway), k.Yaw(CityPlaces.HomeDriveway), shown: false);
         var point3 = new SceneObject("Point3", k.Root.Transform).Transform;
         point3.SetPositionAndRotation(white.ExitPoint.Position, white.ExitPoint.Rotation);
         var last = k.Beacon("Point4", k.At(CityPlaces.Destination(1)), shown: false);
         last.Transform.SetParent(white.Group.Transform);
         last.SetActive(true);
 
+        // High over the kerb the camera sees past the terminal's roof the friend's plane touch down, then sinks to the friend coming out.
         var apron = k.At(CityPlaces.AirportApron);
-        var (arrive, arriveShot) = k.Cutscene("Cutscene", drop + new Vector3(-12, 6, -14), drop + new Vector3(-4, 4, -10), apron + Up(8), apron + Up(2), Level10point1.CutsceneSeconds);
-        Plane(arrive, arriveShot, apron);
+        var (arrive, arriveShot) = k.Cutscene("Cutscene", drop + new Vector3(-20, 45, -30), drop + new Vector3(-6, 2.5f, -10), apron + Up(10), drop + Up(1.2f), Level10point1.CutsceneSeconds);
+        Plane(arrive, arriveShot, apron + new Vector3(-260, 45, 40), apron + new Vector3(40, 0, 40));
         k.Actor(arrive, arriveShot, drop + new Vector3(-3, 0.1f, 12), drop + new Vector3(-0.5f, 0.1f, 1), 1, 5, Friend);
-        var homeSpot = k.At(CityPlaces.HomeDriveway, 0, -12);
         var (back, backShot) = k.Cutscene("Cutscene2", homeSpot + new Vector3(-10, 4, -10), homeSpot + new Vector3(8, 3, -12), homeSpot + Up(1), k.At(CityPlaces.Home) + Up(1.5f), Level10point2.CutsceneSeconds);
         k.Actor(back, backShot, homeSpot + new Vector3(1, 0.1f, 0), k.At(CityPlaces.Home) + Up(0.1f), 1, 8, Friend);
         k.Actor(back, backShot, homeSpot + new Vector3(-1, 0.1f, 0), k.At(CityPlaces.Home, 1, 0) + Up(0.1f), 2, 9, new Color(0.85f, 0.33f, 0.12f));
@@ -275,7 +295,7 @@ internal static class MissionLevels
     }
 
     /// <summary>A plane taxiing past on the apron, for the airport cutscene.</summary>
-    private static void Plane(SceneObject scene, CutsceneShot shot, Vector3 apron)
+    private static void Plane(SceneObject scene, CutsceneShot shot, Vector3 from, Vector3 to)
     {
         var white = new Material("Plane body", new Color(0.94f, 0.95f, 0.97f)) { Smoothness = 0.6f };
         var blue = new Material("Plane stripe", new Color(0.12f, 0.3f, 0.7f)) { Smoothness = 0.5f };
@@ -292,7 +312,7 @@ internal static class MissionLevels
         Part("Tail", MeshBuilder.Box(new Vector3(0.4f, 6, 4)), blue, new Vector3(0, 7, -13), Vector3.Zero);
         Part("Stabiliser", MeshBuilder.Box(new Vector3(10, 0.3f, 3)), white, new Vector3(0, 4, -13), Vector3.Zero);
         Part("Stripe", MeshBuilder.Box(new Vector3(4.1f, 0.5f, 24)), blue, new Vector3(0, 3.6f, 0), Vector3.Zero);
-        shot.Actors.Add((plane.Transform, apron + new Vector3(-60, 0, 20), apron + new Vector3(10, 0, 20), 0, 5));
+        shot.Actors.Add((plane.Transform, from, to, 0, 5));
     }
 }
 

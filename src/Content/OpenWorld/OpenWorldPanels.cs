@@ -1,6 +1,6 @@
 namespace Content;
 
-/// <summary>The open world's panels: the tour's message, a gift's panel with Claim and No, and the pause panel.</summary>
+/// <summary>The open world's panels: the tour's message, a gift's panel with Claim and No, and the pause panel (with the settings and the replay).</summary>
 internal static class OpenWorldPanels
 {
     /// <summary>A message band in the upper third, wide enough for the longest tour text on one line; hidden until shown.</summary>
@@ -30,13 +30,15 @@ internal static class OpenWorldPanels
 
     public static SceneObject Pause(Transform parent, OpenWorld world, LoadingBar bar)
     {
-        var panel = Modal(parent, "PausePanal", "PAUSED", MenuStyle.Accent, out var box, 760);
+        var panel = Modal(parent, "PausePanal", "PAUSED", MenuStyle.Accent, out var box, 1060);
         float y = -220;
         MenuStyle.Button("Resume", box, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(520, 104), "RESUME", world.Resume, primary: true, fontSize: 46);
         MenuStyle.Button("Restart", box, new Vector2(0.5f, 1), new Vector2(0, y - 120), new Vector2(520, 90), "RESTART", world.restart, fontSize: 38);
         MenuStyle.Button("Next", box, new Vector2(0.5f, 1), new Vector2(0, y - 225), new Vector2(520, 90), "MISSION LEVELS", world.Next, fontSize: 38);
         MenuStyle.Button("Home", box, new Vector2(0.5f, 1), new Vector2(0, y - 330), new Vector2(520, 90), "MAIN MENU", () => { bar.Seconds = OpenWorld.HomeWait; world.Home(); }, fontSize: 38);
-        MenuStyle.Label("Hint", box, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(700, 40), "Esc resumes", 28, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
+        MenuStyle.Button("Settings", box, new Vector2(0.5f, 1), new Vector2(0, y - 435), new Vector2(520, 90), "SETTINGS", () => SettingsScreenTemplate.Find()?.Open(), fontSize: 38);
+        GamePlayScene.SaveReplayButton(panel, box, y - 540);
+        MenuStyle.Label("Hint", box, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(700, 40), "Esc resumes    \u2022    P saves a replay", 28, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
         return panel;
     }
 

@@ -164,9 +164,13 @@ internal static class OpenWorldScene
         (p5.GreenCar, p5.Bikeblack, p5.Exitbtn, p5.Carui) = (green.Group, bikeBlack.Group, bikeBlackPickup.Exitbtn, carui.SceneObject);
         (p5.Spawnpoint, p5.Panal, p5.panaltxt) = (bike1.ExitPoint, message, messageText);
 
-        // The sixth point, at the airport: a message and the tour's reward.
+        // The sixth point, at the airport: the tour's message and reward, then the airport's arrival
+        // trigger (marker away, the message up for three seconds). In that order: the trigger hides its
+        // own volume, and a hidden object hears nothing more in that step.
         var p6 = point6.AddComponent<OpenAirportPoint>();
-        (p6.Point, p6.Particle, p6.Panal, p6.panaltxt) = (point6, beacon6, message, messageText);
+        (p6.Particle, p6.panaltxt) = (beacon6, messageText);
+        var arrival = point6.AddComponent<AirportTrigger>();
+        (arrival.Point, arrival.Airporttxt) = (point6, message);
 
         // The minimap routes to the open point, and shows coins and gift boxes near the player.
         int n = 0;
@@ -230,6 +234,9 @@ internal static class OpenWorldScene
         controllerObject.AddComponent<DriveKeys>();
         controllerObject.AddComponent<PlayerBodies>().Walker = walker;
         var keys = controllerObject.AddComponent<MenuKeys>();
+        // The settings over the pause panel, topmost: Escape closes it first.
+        var settings = SettingsScreenTemplate.Build();
+        keys.Panels.Add((settings.SceneObject, settings.Close));
         keys.Panels.Add((loading, null));
         foreach (var g in new GiftOffer[] { g1, g2, g3 }) keys.Panels.Add((g.Panal!, g.No));
         keys.Panels.Add((world.PausePanal, world.Resume));

@@ -39,7 +39,7 @@ internal static class RaceCircuit
             float length = (b - a).ZeroY().Length();
             float from = i == 0 ? startOffset : IsCorner(i) ? CornerRadius : 0;
             float to = IsCorner(i + 1) ? length - CornerRadius : length;
-            for (float d = from; d < to; d += Spacing) points.Add((a + dir * d, zone));
+            foreach (float d in Even(from, to)) points.Add((a + dir * d, zone));
             if (!IsCorner(i + 1)) continue;
             // The corner: an arc tangent to both centre lines.
             var start = b - dir * CornerRadius;
@@ -59,7 +59,7 @@ internal static class RaceCircuit
             // Close the loop along the first road back to the start line.
             var a = corners[0].Position;
             float zone = Zone(roads, corners[0], corners[1]);
-            for (float d = IsCorner(0) ? CornerRadius : 0; d < startOffset; d += Spacing) points.Add((a + Dir(0) * d, zone));
+            foreach (float d in Even(IsCorner(0) ? CornerRadius : 0, startOffset)) points.Add((a + Dir(0) * d, zone));
         }
 
         var o = new SceneObject(name);
@@ -75,6 +75,19 @@ internal static class RaceCircuit
         }
         o.SetActive(true);
         return (path, corners[0].Position + Dir(0) * startOffset, Dir(0));
+    }
+
+    /// <summary>
+    /// Distances from <paramref name="from"/> up to (not including) <paramref name="to"/> at even steps
+    /// of about <see cref="Spacing"/>, so the run ends one full step short of what follows it: a
+    /// waypoint left a few centimetres before the next one bends the spline back on itself there.
+    /// A run shorter than half a step gets no waypoint.
+    /// </summary>
+    private static IEnumerable<float> Even(float from, float to)
+    {
+        float run = to - from;
+        int n = (int)MathF.Round(run / Spacing);
+        for (int k = 0; k < n; k++) yield return from + run * k / n;
     }
 
     private static float Zone(RoadGraph roads, RoadNode a, RoadNode b)

@@ -74,13 +74,17 @@ internal static class GamePlayScene
         {
             // Built shown, so every vehicle sets itself up whole, then hidden until the level is chosen.
             var root = new SceneObject("Level " + (k + 1), levelRoot.Transform);
+            // The level's buttons, panels and icons go with it: shown and hidden with its root.
+            var ui = UiFactory.Fill("Level " + (k + 1), missionUi.Transform);
+            root.AddComponent<ShownWithLevel>().Ui = ui.SceneObject;
             var kit = new MissionKit
             {
-                City = city, Root = root, Walker = player, TaskPanel = taskPanel.SceneObject, TaskText = task, Ui = missionUi.Transform,
+                City = city, Root = root, Walker = player, TaskPanel = taskPanel.SceneObject, TaskText = task, Ui = ui.SceneObject.Transform,
                 Env = env, Keys = keys, Pause = game.pause, Game = game,
             };
             MissionLevels.Build(kit, k);
             root.SetActive(false);
+            ui.SceneObject.SetActive(false);
             game.Levels.Add(new Level_Attributes { LevelObject = root });
         }
         game.Level = levelRoot;
@@ -132,15 +136,25 @@ internal static class GamePlayScene
 
     private static SceneObject PausePanel(Transform parent, GameController game, LoadingBar bar)
     {
-        var panel = Modal(parent, "PausePanal", "PAUSED", MenuStyle.Accent, out var box, 860);
+        var panel = Modal(parent, "PausePanal", "PAUSED", MenuStyle.Accent, out var box, 1060);
         float y = -220;
         MenuStyle.Button("Resume", box, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(520, 104), "RESUME", game.Resume, primary: true, fontSize: 46);
         MenuStyle.Button("Restart", box, new Vector2(0.5f, 1), new Vector2(0, y - 120), new Vector2(520, 90), "RESTART LEVEL", game.restart, fontSize: 38);
         MenuStyle.Button("FreeCoins", box, new Vector2(0.5f, 1), new Vector2(0, y - 225), new Vector2(520, 90), "FREE COINS  +1000", game.FreeCoins, color: new Color(0.14f, 0.5f, 0.42f, 0.95f), fontSize: 36);
         MenuStyle.Button("Home", box, new Vector2(0.5f, 1), new Vector2(0, y - 330), new Vector2(520, 90), "MAIN MENU", () => { bar.Seconds = GameController.HomeWait; game.Home(); }, fontSize: 38);
         MenuStyle.Button("Settings", box, new Vector2(0.5f, 1), new Vector2(0, y - 435), new Vector2(520, 90), "SETTINGS", () => SettingsScreenTemplate.Find()?.Open(), fontSize: 38);
-        MenuStyle.Label("Hint", box, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(700, 40), "Esc resumes", 28, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
+        SaveReplayButton(panel, box, y - 540);
+        MenuStyle.Label("Hint", box, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(700, 40), "Esc resumes    \u2022    P saves a replay", 28, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
         return panel;
+    }
+
+    /// <summary>The pause panels' SAVE REPLAY button (and P), with the line that says where the file went.</summary>
+    internal static SaveReplayControl SaveReplayButton(SceneObject panel, Transform box, float y)
+    {
+        var control = panel.AddComponent<SaveReplayControl>();
+        MenuStyle.Button("SaveReplay", box, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(520, 90), "SAVE REPLAY", control.Save, fontSize: 38);
+        control.Status = MenuStyle.Label("ReplayStatus", box, new Vector2(0.5f, 1), new Vector2(0, y - 95), new Vector2(720, 80), "", 22, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
+        return control;
     }
 
     private static SceneObject CompletePanel(Transform parent, GameController game, LoadingBar bar)

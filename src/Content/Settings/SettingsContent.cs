@@ -3,13 +3,14 @@ using Korvex;
 namespace Content;
 
 /// <summary>
-/// The keys the player may rebind, with their labels and groups, and the settings put into force
+/// The keys and pad buttons the player may rebind, with their labels and groups, and the settings put into force
 /// when the game starts.
 /// </summary>
 public static class SettingsContent
 {
     public const string Driving = "Driving";
     public const string OnFoot = "On foot";
+    public const string Gamepad = "Gamepad";
 
     public static IReadOnlyList<KeyBinding> Bindings { get; } = new KeyBinding[]
     {
@@ -41,6 +42,16 @@ public static class SettingsContent
         new("Vertical", KeySlot.AltNegative, "Walk back", OnFoot),
         new("Horizontal", KeySlot.AltNegative, "Walk left", OnFoot),
         new("Horizontal", KeySlot.AltPositive, "Walk right", OnFoot),
+        // The pad's buttons (the sticks and triggers stay where they are: steer, throttle, brake).
+        new("HandBrake", KeySlot.Positive, "Hand brake", Gamepad, Pad: true),
+        new("ChangeView", KeySlot.Positive, "Camera view", Gamepad, Pad: true),
+        new("Boost", KeySlot.Positive, "Boost", Gamepad, Pad: true),
+        new("EnterExit", KeySlot.Positive, "Get in / out", Gamepad, Pad: true),
+        new("PrevGear", KeySlot.Positive, "Gear down", Gamepad, Pad: true),
+        new("NextGear", KeySlot.Positive, "Gear up", Gamepad, Pad: true),
+        new("ResetCar", KeySlot.Positive, "Reset car", Gamepad, Pad: true),
+        new("RestoreCar", KeySlot.Positive, "Repair car", Gamepad, Pad: true),
+        new("SwitchLights", KeySlot.Positive, "Lights", Gamepad, Pad: true),
     };
 
     /// <summary>Declares the bindings over the default table and applies the stored settings.</summary>

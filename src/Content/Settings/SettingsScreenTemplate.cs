@@ -3,8 +3,9 @@ using Korvex;
 namespace Content;
 
 /// <summary>
-/// The settings screen over whatever is showing: a dimmed backdrop, a panel with two pages
-/// (general: sound, display, units, camera, touch, minimap; controls: every rebindable key), a status
+/// The settings screen over whatever is showing: a dimmed backdrop, a panel with three pages
+/// (general: sound, display, units, camera, touch, minimap; controls: every rebindable key; gamepad:
+/// its rebindable buttons), a status
 /// line for conflicts and captures, reset and back buttons. Built hidden; <see cref="SettingsScreen.Open"/> shows it.
 /// </summary>
 internal static class SettingsScreenTemplate
@@ -22,8 +23,9 @@ internal static class SettingsScreenTemplate
         var panel = MenuStyle.Panel("Panel", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 960), MenuStyle.PanelSolid, 36);
         var p = panel.Transform;
         MenuStyle.Label("Title", p, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(800, 80), "SETTINGS", 64, Color.White, TextAnchor.MiddleCenter, bold: true);
-        MenuStyle.Button("GeneralTab", p, new Vector2(0.5f, 1), new Vector2(-170, -145), new Vector2(320, 70), "GENERAL", screen.ShowGeneral, fontSize: 32);
-        MenuStyle.Button("ControlsTab", p, new Vector2(0.5f, 1), new Vector2(170, -145), new Vector2(320, 70), "CONTROLS", screen.ShowControls, fontSize: 32);
+        MenuStyle.Button("GeneralTab", p, new Vector2(0.5f, 1), new Vector2(-340, -145), new Vector2(320, 70), "GENERAL", screen.ShowGeneral, fontSize: 32);
+        MenuStyle.Button("ControlsTab", p, new Vector2(0.5f, 1), new Vector2(0, -145), new Vector2(320, 70), "CONTROLS", screen.ShowControls, fontSize: 32);
+        MenuStyle.Button("GamepadTab", p, new Vector2(0.5f, 1), new Vector2(340, -145), new Vector2(320, 70), "GAMEPAD", screen.ShowGamepad, fontSize: 32);
 
         var general = UiFactory.Fill("General", p).SceneObject;
         var options = GameOptions.All;
@@ -41,27 +43,46 @@ internal static class SettingsScreenTemplate
         screen.GeneralPage = general;
 
         var controls = UiFactory.Fill("Controls", p).SceneObject;
-        var bindings = SettingsContent.Bindings;
-        int halfKeys = (bindings.Count + 1) / 2;
-        for (int i = 0; i < bindings.Count; i++)
+        var keys = SettingsContent.Bindings.Where(b => !b.Pad).ToList();
+        int halfKeys = (keys.Count + 1) / 2;
+        for (int i = 0; i < keys.Count; i++)
         {
             var (x, y) = Cell(i, halfKeys, 36, -205);
-            var b = bindings[i];
-            var value = Row(controls.Transform, "Key" + i, b.Group == SettingsContent.OnFoot ? b.Label + "  (on foot)" : b.Label, x, y, out var button, 40, 24);
-            var row = new SettingsScreen.KeyRow { Binding = b, Value = value };
-            screen.Keys.Add(row);
-            button.OnClick.AddListener(() => screen.BeginCapture(row));
+            var b = keys[i];
+            KeyRow(screen, controls.Transform, "Key" + i, b.Group == SettingsContent.OnFoot ? b.Label + "  (on foot)" : b.Label, b, x, y);
         }
         MenuStyle.Label("Pad", controls.Transform, new Vector2(0.5f, 0), new Vector2(0, 192), new Vector2(1400, 40),
-            "Gamepad: left stick steer  \u2022  RT throttle  \u2022  LT brake  \u2022  A hand brake  \u2022  B camera  \u2022  X boost  \u2022  Y get in/out  \u2022  LB/RB gears", 24, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
+            "The gamepad's buttons are on the GAMEPAD page", 24, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
         MenuStyle.Button("ResetKeys", controls.Transform, new Vector2(0.5f, 0), new Vector2(-260, 70), new Vector2(440, 80), "RESET KEYS", screen.ResetKeys, fontSize: 30);
         screen.ControlsPage = controls;
         controls.SetActive(false);
+
+        var gamepad = UiFactory.Fill("Gamepad", p).SceneObject;
+        var buttons = SettingsContent.Bindings.Where(b => b.Pad).ToList();
+        int halfButtons = (buttons.Count + 1) / 2;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var (x, y) = Cell(i, halfButtons);
+            KeyRow(screen, gamepad.Transform, "Button" + i, buttons[i].Label, buttons[i], x, y);
+        }
+        MenuStyle.Label("Sticks", gamepad.Transform, new Vector2(0.5f, 0), new Vector2(0, 192), new Vector2(1400, 40),
+            "Left stick  steer   \u2022   RT  throttle   \u2022   LT  brake / reverse   \u2022   left stick up/down  lean (bikes)", 24, MenuStyle.TextSoft, TextAnchor.MiddleCenter);
+        MenuStyle.Button("ResetPad", gamepad.Transform, new Vector2(0.5f, 0), new Vector2(-260, 70), new Vector2(440, 80), "RESET BUTTONS", screen.ResetPad, fontSize: 30);
+        screen.GamepadPage = gamepad;
+        gamepad.SetActive(false);
 
         screen.Status = MenuStyle.Label("Status", p, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(1400, 44), "", 28, new Color(1f, 0.5f, 0.4f), TextAnchor.MiddleCenter, bold: true);
         MenuStyle.Button("Back", p, new Vector2(0.5f, 0), new Vector2(260, 70), new Vector2(440, 80), "BACK", screen.Close, primary: true, fontSize: 34);
         root.SetActive(false);
         return screen;
+    }
+
+    private static void KeyRow(SettingsScreen screen, Transform page, string name, string label, KeyBinding b, float x, float y)
+    {
+        var value = b.Pad ? Row(page, name, label, x, y, out var button) : Row(page, name, label, x, y, out button, 40, 24);
+        var row = new SettingsScreen.KeyRow { Binding = b, Value = value };
+        screen.Keys.Add(row);
+        button.OnClick.AddListener(() => screen.BeginCapture(row));
     }
 
     /// <summary>The settings screen of the running scene, or null.</summary>

@@ -25,6 +25,8 @@ public static class CityTraffic
         var o = Resources.Template(SportsCoupeTemplate.Name)!.Instantiate(at + new Vector3(0, 0.05f, 0), Mathx.Euler(0, yaw, 0));
         o.Name = PatrolName;
         TrafficSpawner.Repaint(o, new Color(0.08f, 0.10f, 0.22f));
+        // Parked out of the way most of the time: drawn like the traffic, with less detail far off.
+        o.AddComponent<TrafficCarDetail>();
         var pursuit = o.AddComponent<PursuitAIControl>();
         pursuit.AIConfigAsset = Resources.Load<BaseAIConfigAsset>(AIConfigAssets.Pursuit);
         o.AddComponent<PlayerPursuer>().Pursuit = pursuit;

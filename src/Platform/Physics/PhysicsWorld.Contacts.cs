@@ -39,6 +39,13 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _contactOrder = new();
     private readonly Stack<ContactPair> _contactPool = new();
     private readonly List<Component> _recipients = new();
+    private readonly List<Arbiter> _arbiters = new();
+    private static readonly Comparison<Arbiter> ByShapeIds = static (a, b) =>
+    {
+        var ka = a.Handle.Data.Key; var kb = b.Handle.Data.Key;
+        int c = ka.Key1.CompareTo(kb.Key1);
+        return c != 0 ? c : ka.Key2.CompareTo(kb.Key2);
+    };
     private int _stamp;
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -214,14 +221,20 @@ public sealed partial class PhysicsWorld
         {
             var rb = _bodies[i];
             var b = rb.Native!;
+            // A body's contact set comes back in an order that changes from one process to the next;
+            // read it by shape ids so collision reports (and the damage summed from them) repeat.
+            _arbiters.Clear();
             foreach (var arb in b.Contacts)
             {
                 var other = arb.Body1 == b ? arb.Body2 : arb.Body1;
                 // Each dynamic pair once, from its first body.
                 if (other.Tag is RigidBody && arb.Body1 != b) continue;
-                ReadArbiter(arb);
+                _arbiters.Add(arb);
             }
+            if (_arbiters.Count > 1) _arbiters.Sort(ByShapeIds);
+            for (int k = 0; k < _arbiters.Count; k++) ReadArbiter(_arbiters[k]);
         }
+        _arbiters.Clear();
 
         for (int i = 0; i < _contactOrder.Count; i++)
         {

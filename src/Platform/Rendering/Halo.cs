@@ -23,7 +23,17 @@ public sealed class Halo : Component
         get
         {
             if (Source == null) return 1f;
-            if (!Source.IsActiveAndEnabled || Source.MaterialCount == 0) return 0f;
+            return Source.IsActiveAndEnabled ? SourceLit : 0f;
+        }
+    }
+
+    /// <summary>0..1: how lit the source's material is, shown or not (1 without a source).</summary>
+    public float SourceLit
+    {
+        get
+        {
+            if (Source == null) return 1f;
+            if (Source.MaterialCount == 0) return 0f;
             var mat = Source.SlotMaterials[0];
             var e = mat != null ? mat.EmissionColor : Color.Black;
             if (Source.Block is { } b && b.TryGetColor(Material.EmissionName, out var o)) e = o;

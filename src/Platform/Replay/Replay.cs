@@ -6,45 +6,51 @@ namespace Platform;
 
 /// <summary>
 /// A drive recorded as its inputs: the scene it started in, the random seed, the preferences it ran
-/// with and, for every frame, the step and the raw input. The physics is deterministic, so feeding
-/// the frames back from the same start ends in the same state.
+/// with and, for every frame, the step, the wall clock and the raw input. The physics is
+/// deterministic, so feeding the frames back from the same start ends in the same state. A replay
+/// may mark a frame from which it is worth watching (the last minutes of a long run): the frames
+/// before it still have to run, to arrive at that moment exactly, but need not be drawn.
 ///
 /// The file: the eight bytes "KVXRPLAY", a little-endian int32 format version, a 32-byte SHA-256 of
 /// the rest, then the rest deflate-compressed: the scene (string), the seed (int32), mobile
-/// (bool), the preferences as JSON (string), the frame count (int32), and per frame its step
-/// (float32), the input's length (int32) and the input. A file of another version, one whose hash
-/// does not match or that ends early is refused whole with a <see cref="ReplayFormatException"/>.
+/// (bool), the preferences as JSON (string), the watch mark (int32 frame index), the frame count
+/// (int32) and the frames as <see cref="ReplayFrames"/> lays them out. A file of another version,
+/// one whose hash does not match or that ends early is refused whole with a <see cref="ReplayFormatException"/>.
 /// </summary>
 public sealed class Replay
 {
-    public const int Version = 1;
+    public const int Version = 2;
     private static readonly byte[] Magic = Encoding.ASCII.GetBytes("KVXRPLAY");
     /// <summary>Refused above this: a replay of hours is still far below it.</summary>
     public const long MaxFileBytes = 256L << 20;
+    /// <summary>Refused above this (90 hours at 60 frames a second): what a damaged or made-up count would unpack to.</summary>
+    public const int MaxFrames = 20_000_000;
 
     public string Scene { get; init; } = "";
     public int Seed { get; init; }
     public bool Mobile { get; init; }
     public string PreferencesJson { get; init; } = "{}";
-    public List<(float Step, byte[] Input)> Frames { get; } = new();
+    /// <summary>The first frame worth watching (0: all of it).</summary>
+    public int Mark { get; set; }
+    public ReplayFrames Frames { get; init; } = new();
 
-    public void Save(string path)
+    /// <summary>Writes the first <paramref name="frames"/> frames (all when null), atomically.</summary>
+    public void Save(string path, int? frames = null)
     {
+        int count = Math.Min(frames ?? Frames.Count, Frames.Count);
         var body = new MemoryStream();
         using (var z = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
-        using (var w = new BinaryWriter(z, Encoding.UTF8, leaveOpen: true))
         {
-            w.Write(Scene);
-            w.Write(Seed);
-            w.Write(Mobile);
-            w.Write(PreferencesJson);
-            w.Write(Frames.Count);
-            foreach (var (step, input) in Frames)
+            using (var w = new BinaryWriter(z, Encoding.UTF8, leaveOpen: true))
             {
-                w.Write(step);
-                w.Write(input.Length);
-                w.Write(input);
+                w.Write(Scene);
+                w.Write(Seed);
+                w.Write(Mobile);
+                w.Write(PreferencesJson);
+                w.Write(Math.Clamp(Mark, 0, count));
+                w.Write(count);
             }
+            Frames.WriteTo(z, count);
         }
         var bytes = body.ToArray();
         string tmp = path + ".tmp";
@@ -75,19 +81,15 @@ public sealed class Replay
         {
             using var z = new DeflateStream(new MemoryStream(body.ToArray()), CompressionMode.Decompress);
             using var r = new BinaryReader(z, Encoding.UTF8);
-            var replay = new Replay { Scene = r.ReadString(), Seed = r.ReadInt32(), Mobile = r.ReadBoolean(), PreferencesJson = r.ReadString() };
+            string scene = r.ReadString();
+            int seed = r.ReadInt32();
+            bool mobile = r.ReadBoolean();
+            string prefs = r.ReadString();
+            int mark = r.ReadInt32();
             int frames = r.ReadInt32();
-            if (frames < 0) throw new InvalidDataException("negative frame count");
-            for (int i = 0; i < frames; i++)
-            {
-                float step = r.ReadSingle();
-                int n = r.ReadInt32();
-                if (n < 0 || n > 1 << 16) throw new InvalidDataException("bad frame length");
-                var input = r.ReadBytes(n);
-                if (input.Length != n) throw new EndOfStreamException();
-                replay.Frames.Add((step, input));
-            }
-            return replay;
+            if (frames < 0 || frames > MaxFrames) throw new InvalidDataException($"a frame count of {frames}");
+            if (mark < 0 || mark > frames) throw new InvalidDataException("the watch mark is outside the frames");
+            return new Replay { Scene = scene, Seed = seed, Mobile = mobile, PreferencesJson = prefs, Mark = mark, Frames = ReplayFrames.ReadFrom(r, frames) };
         }
         catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException or IOException)
         {
@@ -98,28 +100,90 @@ public sealed class Replay
 
 public sealed class ReplayFormatException(string message) : Exception(message);
 
-/// <summary>Writes every frame's step and raw input into a <see cref="Replay"/>.</summary>
-public sealed class ReplayRecorder(Replay replay) : IInputTap
+/// <summary>
+/// Keeps every frame's step, wall clock and raw input of a run from its start, in bounded memory;
+/// a replay of the whole run, or of its last minutes, can be written at any moment.
+/// </summary>
+public sealed class ReplayRecorder : IInputTap
 {
+    /// <summary>Some 40 hours of keyboard driving (12 bytes a frame), 5 with the mouse moving every frame; past it the run stops recording and says so once.</summary>
+    public const long MaxBytes = 128L << 20;
+
     private readonly MemoryStream _buffer = new();
+    private readonly BinaryWriter _writer;
+    // The frame index at each whole second of the run, for "the last minutes".
+    private readonly List<int> _seconds = new();
+    private double _runTime;
+    private bool _warnedFull;
 
-    public Replay Replay { get; } = replay;
+    public ReplayRecorder(Replay replay)
+    {
+        Replay = replay;
+        _writer = new BinaryWriter(_buffer, Encoding.UTF8, leaveOpen: true);
+    }
 
-    public float OnFrameInput(Engine engine, float unscaledDelta)
+    public Replay Replay { get; }
+
+    /// <summary>The recorder of the current engine's run, or null (a replay plays, or nothing records).</summary>
+    public static ReplayRecorder? Current => Engine.Current?.InputTap as ReplayRecorder;
+
+    /// <summary>True while every frame so far is kept.</summary>
+    public bool Complete => !Replay.Frames.Full;
+
+    public float OnFrameInput(Engine engine, float unscaledDelta, ref float? wallClock)
     {
         _buffer.SetLength(0);
-        using (var w = new BinaryWriter(_buffer, Encoding.UTF8, leaveOpen: true)) engine.Input.WriteRaw(w);
-        Replay.Frames.Add((unscaledDelta, _buffer.ToArray()));
+        engine.Input.WriteRaw(_writer);
+        _writer.Flush();
+        if (!Replay.Frames.Add(unscaledDelta, wallClock ?? float.NaN, _buffer.GetBuffer().AsSpan(0, (int)_buffer.Length)))
+        {
+            if (!_warnedFull) engine.Log.Info("The run is too long to keep its replay; frames from {0} on are not recorded", Replay.Frames.Count);
+            _warnedFull = true;
+            return unscaledDelta;
+        }
+        // Run seconds as the engine will count them (a frame never counts for more than the longest frame).
+        _runTime += float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, Engine.MaxFrameTime) : 0f;
+        while (_seconds.Count <= (int)_runTime) _seconds.Add(Replay.Frames.Count - 1);
         return unscaledDelta;
     }
+
+    /// <summary>
+    /// Writes the run so far to <paramref name="path"/>, marked to be watched from <paramref name="lastSeconds"/>
+    /// before now: all of its frames are in the file, so the replay arrives at that moment exactly.
+    /// </summary>
+    /// <returns>The seconds of the run that lie before the mark (0: it is watched whole).</returns>
+    public double SaveLast(string path, double lastSeconds)
+    {
+        int frames = Replay.Frames.Count;
+        int second = (int)Math.Max(0, Math.Floor(_runTime - lastSeconds));
+        Replay.Mark = second > 0 && second < _seconds.Count ? _seconds[second] : 0;
+        Replay.Save(path, frames);
+        return Replay.Mark > 0 ? second : 0;
+    }
+
+    /// <summary>Seconds of run time recorded so far.</summary>
+    public double RunSeconds => _runTime;
 }
 
-/// <summary>Puts a replay's frames in place of the devices' input, one a frame, with their steps.</summary>
-public sealed class ReplayPlayer(Replay replay) : IInputTap
+/// <summary>Puts a replay's frames in place of the devices' input, one a frame, with their steps and clock.</summary>
+public sealed class ReplayPlayer : IInputTap
 {
-    public Replay Replay { get; } = replay;
+    private ReplayFrames.Reader _reader;
+    private readonly MemoryStream _input = new();
+    private readonly BinaryReader _inputReader;
+
+    public ReplayPlayer(Replay replay)
+    {
+        Replay = replay;
+        _reader = new ReplayFrames.Reader(replay.Frames);
+        _inputReader = new BinaryReader(_input, Encoding.UTF8, leaveOpen: true);
+    }
+
+    public Replay Replay { get; }
     public int Frame { get; private set; }
     public bool Finished => Frame >= Replay.Frames.Count;
+    /// <summary>Before the replay's watch mark: frames that only have to run to get there.</summary>
+    public bool CatchingUp => Frame < Replay.Mark;
 
     private readonly bool[] _viewer = new bool[(int)Key.Count];
     private readonly bool[] _viewerBefore = new bool[(int)Key.Count];
@@ -132,17 +196,21 @@ public sealed class ReplayPlayer(Replay replay) : IInputTap
     /// <summary>The replay running in the current engine, or null.</summary>
     public static ReplayPlayer? Current => Engine.Current?.InputTap as ReplayPlayer;
 
-    public float OnFrameInput(Engine engine, float unscaledDelta)
+    public float OnFrameInput(Engine engine, float unscaledDelta, ref float? wallClock)
     {
         for (int k = 1; k < _viewer.Length; k++)
         {
             _viewerBefore[k] = _viewer[k];
             _viewer[k] = engine.Input.RawKey((Key)k);
         }
-        if (Finished) return unscaledDelta;
-        var (step, input) = Replay.Frames[Frame++];
-        using var r = new BinaryReader(new MemoryStream(input));
-        engine.Input.ReadRaw(r);
-        return step;
+        if (Finished || !_reader.Next()) return unscaledDelta;
+        Frame++;
+        _input.SetLength(0);
+        _input.Write(_reader.Input);
+        _input.Position = 0;
+        engine.Input.ReadRaw(_inputReader);
+        // The recorded run's clock: its wall clock, or its summed steps when it had none.
+        wallClock = float.IsNaN(_reader.Clock) ? null : _reader.Clock;
+        return _reader.Step;
     }
 }

@@ -79,7 +79,7 @@ public sealed class Engine : IDisposable
     /// <summary>Wall milliseconds the last physics step took (callbacks, wheels, world step, contacts).</summary>
     public double LastPhysicsStepMs { get; private set; }
 
-    /// <summary>The last frame's wall time by stage.</summary>
+    /// <summary>Wall milliseconds of the last frame split by stage (physics, updates, drawing, present).</summary>
     public FrameStageTimes LastFrameStages { get; private set; }
 
     /// <summary>Called after each physics step (for timing and tests).</summary>
@@ -104,6 +104,9 @@ public sealed class Engine : IDisposable
 
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
+    /// <summary>While set, frames run without drawing (a replay catching up to the moment it is watched from).</summary>
+    public bool SkipDrawing { get; set; }
+
     /// <summary>Sees (and may replace) each frame's raw input and step before the frame freezes them: replays.</summary>
     public IInputTap? InputTap { get; set; }
 
@@ -114,17 +117,17 @@ public sealed class Engine : IDisposable
     {
         if (_disposed) throw new ObjectDisposedException(nameof(Engine));
         _current = this;
-        long start = Stopwatch.GetTimestamp();
         // 1
         // Devices are polled first so the frame freezes what they just reported.
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnFrameStart());
         // A recorder writes the frame's raw input here; a replay puts its own in place and its step.
-        if (InputTap != null) unscaledDelta = InputTap.OnFrameInput(this, unscaledDelta);
+        float? wallClock = Options.RealClock ? (float)_clock.Elapsed.TotalSeconds : null;
+        if (InputTap != null) unscaledDelta = InputTap.OnFrameInput(this, unscaledDelta, ref wallClock);
         Input.BeginFrame(float.IsFinite(unscaledDelta) ? Math.Clamp(unscaledDelta, 0f, MaxFrameTime) : 0f);
-        long polled = Stopwatch.GetTimestamp();
         // 2
-        Time.BeginFrame(unscaledDelta, Options.RealClock ? (float)_clock.Elapsed.TotalSeconds : null);
+        Time.BeginFrame(unscaledDelta, wallClock);
         // 3
+        long tStart = Stopwatch.GetTimestamp();
         FlushStarts();
         while (Time.TakePhysicsStep())
         {
@@ -141,8 +144,8 @@ public sealed class Engine : IDisposable
             PhysicsStepCount++;
             PhysicsStepped?.Invoke();
         }
-        long stepped = Stopwatch.GetTimestamp();
         // 4
+        long tPhysics = Stopwatch.GetTimestamp();
         FlushStarts();
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnBeforeUpdate());
         UpdateList.ForEach(CallUpdate);
@@ -152,16 +155,10 @@ public sealed class Engine : IDisposable
         // 6
         AfterList.ForEach(CallAfter);
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnAfterUpdate());
-        long updated = Stopwatch.GetTimestamp();
         // 7
-        long ui = 0;
-        foreach (var s in _systems)
-        {
-            long r0 = Stopwatch.GetTimestamp();
-            GuardedSystem(s, static x => x.OnRender());
-            if (s is RaylibUiSystem) ui += Stopwatch.GetTimestamp() - r0;
-        }
-        long rendered = Stopwatch.GetTimestamp();
+        long tUpdate = Stopwatch.GetTimestamp();
+        if (!SkipDrawing) foreach (var s in _systems) GuardedSystem(s, static x => x.OnRender());
+        long tRender = Stopwatch.GetTimestamp();
         // 8
         Sequences.Resume(WaitKind.EndOfFrame);
         ProcessDestroys();
@@ -169,10 +166,11 @@ public sealed class Engine : IDisposable
         Preferences.FlushIfDirty();
         foreach (var s in _systems) GuardedSystem(s, static x => x.OnFrameEnd());
         Input.EndFrame();
-        long ended = Stopwatch.GetTimestamp();
-        LastFrameStages = new FrameStageTimes(Ms(polled - start), Ms(stepped - polled), Ms(updated - stepped),
-            Ms(rendered - updated - ui), Ms(ui), Ms(ended - rendered));
+        long tEnd = Stopwatch.GetTimestamp();
+        LastFrameStages = new FrameStageTimes(Ms(tPhysics - tStart), Ms(tUpdate - tPhysics), Ms(tRender - tUpdate), Ms(tEnd - tRender));
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>
     /// Runs frames of the fixed step until <paramref name="seconds"/> of game time passed (at least one
@@ -188,8 +186,6 @@ public sealed class Engine : IDisposable
             passed += Time.Frozen || Time.UnscaledDeltaTime == 0 ? Math.Min(frameStep, MaxFrameTime) : Time.FrameDeltaTime;
         } while (passed < end && ++guard < 10_000_000 && (Time.TimeScale > 0 || Time.Frozen));
     }
-
-    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     public void RunFrames(int frames, float frameStep = 1f / 60f)
     {

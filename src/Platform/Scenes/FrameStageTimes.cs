@@ -1,11 +1,11 @@
 namespace Platform;
 
 /// <summary>
-/// Wall time of the last frame split by stage, in milliseconds: device polling, physics steps,
-/// the update callbacks, scene drawing, the UI, and the frame's end (under a window, presenting it:
-/// a software rasteriser shades the frame's triangles there).
+/// Wall time of one frame split by stage, in milliseconds: the physics steps (starts included), the
+/// frame and after-frame callbacks, the drawing systems, and the end of the frame (the window's
+/// present, destroys, a scene load).
 /// </summary>
-public readonly record struct FrameStageTimes(double Input, double Physics, double Update, double Scene, double Ui, double End)
+public readonly record struct FrameStageTimes(double Physics, double Update, double Render, double End)
 {
-    public double Total => Input + Physics + Update + Scene + Ui + End;
+    public double Total => Physics + Update + Render + End;
 }

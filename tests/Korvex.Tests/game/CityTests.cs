@@ -48,6 +48,24 @@ public sealed class CityTests
     }
 
     [Theory]
+    [InlineData("City")]
+    [InlineData("OpenWorld")]
+    public void EveryCarParkedAboutTownStandsUndamagedOnceItHasSettled(string scene)
+    {
+        using var e = TestEngine.Create();
+        e.Scenes.LoadNow(scene);
+        e.RunSeconds(3);
+        var cars = SceneObject.FindObjectsOfType<VehicleDamageController>();
+        Assert.NotEmpty(cars);
+        foreach (var dc in cars)
+        {
+            string name = dc.Transform.Parent?.SceneObject.Name ?? dc.SceneObject.Name;
+            Assert.True(dc.MaxDent == 0, $"{name} dented {dc.MaxDent} m on its parking spot");
+            Assert.DoesNotContain(dc.DetachableObjects, d => d.IsDetached || d.IsLoose);
+        }
+    }
+
+    [Theory]
     [InlineData(0, 3, GroundType.Asphalt)]            // the arterial crossing in the middle of town
     [InlineData(-520, -365, GroundType.Ground)]       // the park's lawn
     [InlineData(-480, -240, GroundType.Gravel)]       // the park's path
@@ -65,7 +83,7 @@ public sealed class CityTests
     }
 
     [Fact]
-    public void EveryParkedVehicleStaysWholeWhereItWasParked()
+    public void EveryParkedVehicleSleepsUprightWhereItWasParked()
     {
         using var e = City(out var m);
         e.RunSeconds(4);
@@ -79,8 +97,6 @@ public sealed class CityTests
             Assert.True(Vector3.Dot(v.Transform.Up, Vector3.UnitY) > 0.98f, $"{name} leans");
             // Asleep: a parked vehicle kept awake costs every physics step for nothing.
             Assert.True(v.RB.IsSleeping, $"{name} is still awake");
-            var damage = v.GetComponent<VehicleDamageController>();
-            if (damage != null) Assert.True(damage.MaxDent < 0.01f, $"{name} dented {damage.MaxDent:0.000} m");
         }
     }
 

@@ -71,9 +71,9 @@ public sealed class LevelPlayTests
     {
         var (e, _) = Level(level);
         using var engine = e;
-        var groups = e.FindByPath("MissionUi")!.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name.EndsWith(" Ui", StringComparison.Ordinal)).ToList();
-        Assert.True(groups.Count > 1);
-        Assert.All(groups, g => Assert.Equal(g.Name == "Level " + (level + 1) + " Ui", g.ActiveInHierarchy));
+        var groups = e.FindByPath("MissionUi")!.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name.StartsWith("Level ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(10, groups.Count);
+        Assert.All(groups, g => Assert.Equal(g.Name == "Level " + (level + 1), g.ActiveInHierarchy));
     }
 
     [Theory]

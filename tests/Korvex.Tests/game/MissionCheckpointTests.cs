@@ -97,7 +97,7 @@ public sealed class MissionCheckpointTests
         var point1 = root.Transform.Find("Point1")!.SceneObject;
         WalkTo(e, game, point1.Transform);
         Assert.Equal("PickUp The Trailer And Go Back To destination", TaskText(e));
-        Assert.True(e.FindByPath("MissionUi/BtnTrailer")!.ActiveSelf);
+        Assert.True(e.FindByPath("MissionUi/Level 8/BtnTrailer")!.ActiveSelf);
         Assert.True(root.Transform.Find("Point2")!.SceneObject.ActiveSelf);
         e.RunSeconds(4.8f, Dt);
         Assert.False(point1.IsDestroyed);
@@ -125,6 +125,51 @@ public sealed class MissionCheckpointTests
         Assert.False(cutscene.ActiveSelf);
         // Five seconds of play plus the three paused.
         Assert.InRange(e.Time.RealtimeSinceStartup - entered, 8 - 4 * Dt, 8 + 4 * Dt);
+    }
+
+    [Fact]
+    public void TheAirportTriggersAnswerOnlyThePlayer_TheArrivalTextStaysThreeSeconds()
+    {
+        var (e, game, _) = Level(10);
+        using var _ = e;
+        var near = game.Player!.Transform.Position;
+        SceneObject Zone(string name, Vector3 at)
+        {
+            var o = new SceneObject(name);
+            o.Transform.Position = at;
+            var box = o.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(4, 4, 4);
+            return o;
+        }
+        var way = Zone("ToTheAirport", near + new Vector3(40, 0, 0));
+        var arrival = Zone("Arrival", near + new Vector3(80, 0, 0));
+        arrival.SetActive(false);
+        var text = new SceneObject("Airporttxt");
+        text.SetActive(false);
+        way.AddComponent<global::Airport1trigger>().Point1 = arrival;
+        var trigger = arrival.AddComponent<global::AirportTrigger>();
+        trigger.Point = arrival;
+        trigger.Airporttxt = text;
+
+        // A crate through the way's trigger opens nothing.
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = way.Transform.Position;
+        crate.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        crate.AddComponent<RigidBody>();
+        e.RunSeconds(0.5f, Dt);
+        Assert.False(arrival.ActiveSelf);
+
+        WalkTo(e, game, way.Transform);
+        Assert.True(arrival.ActiveSelf);
+        WalkTo(e, game, arrival.Transform);
+        Assert.False(arrival.ActiveSelf);
+        Assert.True(text.ActiveSelf);
+        e.RunSeconds(2.9f, Dt);
+        Assert.True(text.ActiveSelf);
+        e.RunSeconds(0.2f, Dt);
+        Assert.False(text.ActiveSelf);
+        Assert.Equal(0, e.ExceptionCount);
     }
 
     public static TheoryData<string, string, float, float, float> Paints => new()

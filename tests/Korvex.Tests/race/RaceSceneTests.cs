@@ -33,6 +33,29 @@ public class RaceSceneTests
 }
 
 [Collection("Engine")]
+public class RaceCircuitTests
+{
+    [Fact]
+    public void The_city_circuit_runs_forward_all_the_way_round_with_no_waypoint_crowding_the_next()
+    {
+        using var e = TestEngine.Create();
+        e.Scenes.LoadNow("Race");
+        var path = SceneObject.Find("Race")!.GetComponent<RaceManager>()!.Circuit!;
+        // A waypoint a hand's breadth before the next bends the spline back on itself: a driver's
+        // progress marker caught there sees the route run backwards and the car turns round.
+        for (int i = 0; i < path.Points.Count - 1; i++)
+            Assert.InRange(Vector3.Distance(path.Points[i], path.Points[i + 1]), 3.5f, 12.5f);
+        var last = path.GetRoutePoint(0);
+        for (float d = 0.1f; d <= path.Length * 2; d += 0.1f)
+        {
+            var p = path.GetRoutePoint(d);
+            Assert.True(Vector3.Dot(p.Direction, last.Direction) > 0.9f, $"the route turns back at {d:0.0} m");
+            last = p;
+        }
+    }
+}
+
+[Collection("Engine")]
 public class RaceFromMenuTests
 {
     [Fact]

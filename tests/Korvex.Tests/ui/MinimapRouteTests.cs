@@ -47,7 +47,10 @@ public sealed class MinimapRouteTests
         var goal = new Vector3(200, 0, 290);
         route.Update(g, new Vector3(150, 0, 0), goal, 0);
         // The player turns west instead, past the off-route distance: one new query, then none till the retry interval.
+        // The search keeps its buffers: asking again makes nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         route.Update(g, new Vector3(0, 0, 100), goal, 5);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.Equal(2, route.Queries);
         Assert.Equal(new Vector3(0, 0, 100), route.Points[0]);
         Assert.Equal(new Vector3(0, 0, 200), route.Points[1]);

@@ -87,66 +87,104 @@ public sealed class RoadGraph
     /// </summary>
     public RoadRoute? Route(Vector3 from, Vector3 to, Func<RoadSegment, bool>? where = null)
     {
+        var points = new List<Vector3>();
+        var segments = new List<RoadSegment>();
+        return RouteInto(from, to, points, segments, where) ? new RoadRoute(points, segments) : null;
+    }
+
+    // The search's own buffers, kept between queries: a route asked for again (the minimap's, when the
+    // player strays) makes nothing.
+    private float[] _dist = Array.Empty<float>();
+    private RoadSegment?[] _previous = Array.Empty<RoadSegment?>();
+    private readonly PriorityQueue<RoadNode, float> _queue = new();
+    private readonly List<RoadNode> _path = new();
+
+    /// <summary>
+    /// <see cref="Route"/> into the caller's lists (cleared first): the centre-line points and, when
+    /// <paramref name="segments"/> is given, the segment of each leg. False when no road joins the two.
+    /// </summary>
+    public bool RouteInto(Vector3 from, Vector3 to, List<Vector3> points, List<RoadSegment>? segments, Func<RoadSegment, bool>? where = null)
+    {
+        points.Clear();
+        segments?.Clear();
         var start = NearestRoadPoint(from, where);
         var goal = NearestRoadPoint(to, where);
-        if (start == null || goal == null) return null;
+        if (start == null || goal == null) return false;
         var a = start.Value;
         var b = goal.Value;
         if (a.Segment == b.Segment)
-            return new RoadRoute(new[] { a.Position, b.Position }, new[] { a.Segment });
+        {
+            points.Add(a.Position);
+            points.Add(b.Position);
+            segments?.Add(a.Segment);
+            return true;
+        }
 
         // Dijkstra over the nodes, seeded with both ends of the start segment at their distance along it.
         int n = _nodes.Count;
-        var dist = new float[n];
-        var previous = new RoadSegment?[n];
-        Array.Fill(dist, float.PositiveInfinity);
-        var queue = new PriorityQueue<RoadNode, float>();
-        void Seed(RoadNode node, float d)
+        if (_dist.Length < n)
         {
-            if (d >= dist[node.Id]) return;
-            dist[node.Id] = d;
-            queue.Enqueue(node, d);
+            _dist = new float[n];
+            _previous = new RoadSegment?[n];
         }
+        Array.Fill(_dist, float.PositiveInfinity, 0, n);
+        Array.Clear(_previous, 0, n);
+        _queue.Clear();
+        // Sized once for the longest search (a node may be queued once for every road into it) and the longest route.
+        _queue.EnsureCapacity(2 * _segments.Count + 2);
+        _path.EnsureCapacity(n);
+        points.EnsureCapacity(n + 2);
+        segments?.EnsureCapacity(n + 1);
         Seed(a.Segment.From, a.Distance);
         Seed(a.Segment.To, a.Segment.Length - a.Distance);
-        while (queue.TryDequeue(out var node, out float d))
+        while (_queue.TryDequeue(out var node, out float d))
         {
-            if (d > dist[node.Id]) continue;
-            foreach (var s in node.Segments)
+            if (d > _dist[node.Id]) continue;
+            var roads = node.Segments;
+            for (int k = 0; k < roads.Count; k++)
             {
+                var s = roads[k];
                 if (where != null && !where(s)) continue;
                 var next = s.Other(node);
                 float nd = d + s.Length;
-                if (nd < dist[next.Id])
+                if (nd < _dist[next.Id])
                 {
-                    dist[next.Id] = nd;
-                    previous[next.Id] = s;
-                    queue.Enqueue(next, nd);
+                    _dist[next.Id] = nd;
+                    _previous[next.Id] = s;
+                    _queue.Enqueue(next, nd);
                 }
             }
         }
-        float viaFrom = dist[b.Segment.From.Id] + b.Distance;
-        float viaTo = dist[b.Segment.To.Id] + b.Segment.Length - b.Distance;
-        if (float.IsPositiveInfinity(viaFrom) && float.IsPositiveInfinity(viaTo)) return null;
+        float viaFrom = _dist[b.Segment.From.Id] + b.Distance;
+        float viaTo = _dist[b.Segment.To.Id] + b.Segment.Length - b.Distance;
+        if (float.IsPositiveInfinity(viaFrom) && float.IsPositiveInfinity(viaTo)) return false;
         var last = viaFrom <= viaTo ? b.Segment.From : b.Segment.To;
 
-        var nodes = new List<RoadNode>();
-        var segments = new List<RoadSegment>();
+        // Back from the goal's end of its segment to a seeded node, then forwards into the lists.
+        _path.Clear();
         for (var at = last; ; )
         {
-            nodes.Add(at);
-            var via = previous[at.Id];
+            _path.Add(at);
+            var via = _previous[at.Id];
             if (via == null) break;
-            segments.Add(via);
             at = via.Other(at);
         }
-        nodes.Reverse();
-        segments.Reverse();
-        var points = new List<Vector3> { a.Position };
-        foreach (var node in nodes) points.Add(node.Position);
+        points.Add(a.Position);
+        segments?.Add(a.Segment);
+        for (int i = _path.Count - 1; i >= 0; i--)
+        {
+            points.Add(_path[i].Position);
+            if (segments != null && i > 0) segments.Add(_previous[_path[i - 1].Id]!);
+        }
         points.Add(b.Position);
-        segments.Insert(0, a.Segment);
-        segments.Add(b.Segment);
-        return new RoadRoute(points, segments);
+        segments?.Add(b.Segment);
+        return true;
+    }
+
+    private void Seed(RoadNode node, float d)
+    {
+        if (d >= _dist[node.Id]) return;
+        _dist[node.Id] = d;
+        _queue.Enqueue(node, d);
     }
 }

@@ -7,17 +7,27 @@ using Korvex;
 /// </summary>
 public sealed class DriverSeat : Component
 {
-    private static readonly List<DriverSeat> Live = new();
-
     public CarController? Car;
     public CarControllerInput? Input;
 
-    /// <summary>The drivers of the running scene that are shown (asked every frame: no search of the scene).</summary>
-    public static IReadOnlyList<DriverSeat> Shown => Live;
+    // Seats shown now, on this engine's thread: asked every frame, where a search of the whole
+    // scene would walk every object of the city.
+    [ThreadStatic] private static List<DriverSeat>? _shown;
+
+    /// <summary>The seats whose driver object is shown now.</summary>
+    public static IReadOnlyList<DriverSeat> Shown
+    {
+        get
+        {
+            var shown = _shown ??= new List<DriverSeat>();
+            shown.RemoveAll(s => !s.IsAlive());
+            return shown;
+        }
+    }
 
     protected override void OnEnable()
     {
-        if (!Live.Contains(this)) Live.Add(this);
+        (_shown ??= new List<DriverSeat>()).Add(this);
         // Bound now rather than on the driver's first frame, so no frame passes with nobody at the keys.
         if (Car.IsAlive() && Input.IsAlive() && !Input.IsInitialized && GetComponent<PlayerController>() is { } player && player.IsAlive() && !player.IsInitialized)
             player.Initialize(Car);
@@ -27,7 +37,7 @@ public sealed class DriverSeat : Component
 
     protected override void OnDisable()
     {
-        Live.Remove(this);
+        _shown?.Remove(this);
         if (Car.IsAlive()) Car.CarControl = ParkedControl.Instance;
         // The ears go with the player: the walker brings its own listener back.
         Listen(false);

@@ -24,7 +24,7 @@ public sealed class PlayerBodies : Component
     public static SceneObject? ShownDriver()
     {
         foreach (var seat in DriverSeat.Shown)
-            if (seat.IsAlive() && seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) return seat.Car.SceneObject;
+            if (seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) return seat.Car.SceneObject;
         return null;
     }
 
@@ -33,7 +33,7 @@ public sealed class PlayerBodies : Component
     {
         int n = walker.IsAlive() && walker.ActiveInHierarchy ? 1 : 0;
         foreach (var seat in DriverSeat.Shown)
-            if (seat.IsAlive() && seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) n++;
+            if (seat.Car.IsAlive() && seat.Input.IsAlive() && seat.Input.IsInitialized) n++;
         return n;
     }
 }

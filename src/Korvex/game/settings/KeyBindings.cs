@@ -4,7 +4,8 @@ namespace Korvex;
 /// Key remapping over the named-input table: the content declares the default table and which of
 /// its keys may be rebound (<see cref="Configure"/>); the player's keys are kept in the preferences
 /// store as key names ("Key.Steer.Negative" = "J") and laid over the defaults by <see cref="Build"/>.
-/// A stored name that is not a keyboard key is ignored (the default stands) without touching the others.
+/// A stored name that is not a key the binding takes (a keyboard key, or a pad button for a pad
+/// binding) is ignored (the default stands) without touching the others.
 /// </summary>
 public static class KeyBindings
 {
@@ -21,7 +22,24 @@ public static class KeyBindings
     }
 
     /// <summary>Keys the player can bind: the keyboard's, not the pad buttons nor none.</summary>
-    public static bool IsBindable(Key key) => key != Key.None && key != Key.Escape && !key.ToString().StartsWith("Joystick", StringComparison.Ordinal) && Enum.IsDefined(key);
+    public static bool IsBindable(Key key) => key != Key.None && key != Key.Escape && !IsPadButton(key) && Enum.IsDefined(key);
+
+    /// <summary>Pad buttons the player can bind: the face buttons, bumpers, back, start and stick presses (the triggers are axes).</summary>
+    public const int PadButtonCount = 10;
+    private static readonly string[] PadNames = { "A", "B", "X", "Y", "LB", "RB", "Back", "Start", "Left stick", "Right stick" };
+
+    public static bool IsPadButton(Key key) => key >= Key.JoystickButton0 && key <= Key.JoystickButton15;
+
+    /// <summary>What <paramref name="b"/> may be bound to: a keyboard key, or for a pad binding one of its buttons.</summary>
+    public static bool IsBindable(KeyBinding b, Key key)
+        => b.Pad ? key >= Key.JoystickButton0 && key < Key.JoystickButton0 + PadButtonCount : IsBindable(key);
+
+    /// <summary>The name the settings screen shows: the key's, or the pad button's ("A", "LB").</summary>
+    public static string DisplayName(Key key)
+    {
+        int pad = key - Key.JoystickButton0;
+        return IsPadButton(key) && pad < PadNames.Length ? PadNames[pad] : key.ToString();
+    }
 
     /// <summary>The key a binding has by default (the first key row of its name).</summary>
     public static Key DefaultKey(KeyBinding b)
@@ -34,14 +52,14 @@ public static class KeyBindings
     public static Key Current(PreferencesStore prefs, KeyBinding b)
     {
         if (prefs.Strings.TryGetValue(b.PreferenceKey, out var name)
-            && Enum.TryParse<Key>(name, ignoreCase: false, out var key) && IsBindable(key))
+            && Enum.TryParse<Key>(name, ignoreCase: false, out var key) && IsBindable(b, key))
             return key;
         return DefaultKey(b);
     }
 
     public static void Bind(PreferencesStore prefs, KeyBinding b, Key key)
     {
-        if (!IsBindable(key)) throw new ArgumentException($"{key} cannot be bound.", nameof(key));
+        if (!IsBindable(b, key)) throw new ArgumentException($"{key} cannot be bound to {b.Label}.", nameof(key));
         if (key == DefaultKey(b)) prefs.DeleteKey(b.PreferenceKey);
         else prefs.SetString(b.PreferenceKey, key.ToString());
     }
@@ -49,6 +67,12 @@ public static class KeyBindings
     public static void ResetToDefaults(PreferencesStore prefs)
     {
         foreach (var b in _bindings) prefs.DeleteKey(b.PreferenceKey);
+    }
+
+    /// <summary>Puts back the pad buttons' defaults (<paramref name="pad"/>) or the keyboard's, leaving the others.</summary>
+    public static void ResetToDefaults(PreferencesStore prefs, bool pad)
+    {
+        foreach (var b in _bindings) if (b.Pad == pad) prefs.DeleteKey(b.PreferenceKey);
     }
 
     /// <summary>Other bindings of the same group that hold the same key now.</summary>

@@ -22,16 +22,18 @@ public sealed class SettingsScreen : Component
 
     public readonly List<OptionRow> Options = new();
     public readonly List<KeyRow> Keys = new();
-    /// <summary>The two pages (general, controls); one shows at a time.</summary>
+    /// <summary>The pages (general, keyboard controls, gamepad); one shows at a time.</summary>
     public SceneObject? GeneralPage;
     public SceneObject? ControlsPage;
+    public SceneObject? GamepadPage;
     public Text? Status;
     /// <summary>True where no menu-keys handler closes it: the screen takes Escape itself.</summary>
     public bool OwnEscape;
     public event Action? Closed;
 
     private KeyRow? _capturing;
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    // Every real key, not the table's end marker.
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None && k != Key.Count).ToArray();
 
     public bool IsOpen => SceneObject.ActiveSelf;
     private int _closedFrame = -1;
@@ -57,13 +59,15 @@ public sealed class SettingsScreen : Component
         Closed?.Invoke();
     }
 
-    public void ShowGeneral() => Page(general: true);
-    public void ShowControls() => Page(general: false);
+    public void ShowGeneral() => Page(GeneralPage);
+    public void ShowControls() => Page(ControlsPage);
+    public void ShowGamepad() => Page(GamepadPage);
 
-    private void Page(bool general)
+    private void Page(SceneObject? page)
     {
-        GeneralPage?.SetActive(general);
-        ControlsPage?.SetActive(!general);
+        GeneralPage?.SetActive(page == GeneralPage);
+        ControlsPage?.SetActive(page == ControlsPage);
+        GamepadPage?.SetActive(page == GamepadPage);
         _capturing = null;
         Refresh();
     }
@@ -84,7 +88,7 @@ public sealed class SettingsScreen : Component
     /// <summary>Binds the waiting row to <paramref name="key"/>; false when the key cannot be bound.</summary>
     public bool Press(Key key)
     {
-        if (_capturing == null || !KeyBindings.IsBindable(key)) return false;
+        if (_capturing == null || !KeyBindings.IsBindable(_capturing.Binding, key)) return false;
         KeyBindings.Bind(Prefs, _capturing.Binding, key);
         _capturing = null;
         GameOptions.InstallInput(Engine.Require);
@@ -99,9 +103,12 @@ public sealed class SettingsScreen : Component
         Refresh();
     }
 
-    public void ResetKeys()
+    public void ResetKeys() => Reset(pad: false);
+    public void ResetPad() => Reset(pad: true);
+
+    private void Reset(bool pad)
     {
-        KeyBindings.ResetToDefaults(Prefs);
+        KeyBindings.ResetToDefaults(Prefs, pad);
         _capturing = null;
         GameOptions.InstallInput(Engine.Require);
         Refresh();
@@ -119,7 +126,7 @@ public sealed class SettingsScreen : Component
         }
         if (_capturing == null) return;
         foreach (var k in AllKeys)
-            if (k != Key.None && input.GetKeyDown(k) && Press(k)) return;
+            if (input.GetKeyDown(k) && Press(k)) return;
     }
 
     public void Refresh()
@@ -131,17 +138,19 @@ public sealed class SettingsScreen : Component
         {
             if (row == _capturing)
             {
-                row.Value.Value = "press a key\u2026";
+                row.Value.Value = row.Binding.Pad ? "press a button\u2026" : "press a key\u2026";
                 row.Value.Color = new Color(1f, 0.8f, 0.22f);
                 continue;
             }
             var key = KeyBindings.Current(prefs, row.Binding);
-            row.Value.Value = key.ToString();
+            row.Value.Value = KeyBindings.DisplayName(key);
             var clash = KeyBindings.Conflicts(prefs, row.Binding).FirstOrDefault();
             row.Value.Color = clash == null ? Color.White : new Color(1f, 0.35f, 0.3f);
-            if (clash != null && status.Length == 0) status = $"{key} is bound to both \"{row.Binding.Label}\" and \"{clash.Label}\"";
+            // The status line speaks of the page on show.
+            if (clash != null && status.Length == 0 && row.Value.SceneObject.ActiveInHierarchy)
+                status = $"{KeyBindings.DisplayName(key)} is bound to both \"{row.Binding.Label}\" and \"{clash.Label}\"";
         }
         if (Status.IsAlive())
-            Status!.Value = _capturing != null ? $"Press the key for \"{_capturing.Binding.Label}\" (Esc cancels)" : status;
+            Status!.Value = _capturing != null ? $"Press the {(_capturing.Binding.Pad ? "pad button" : "key")} for \"{_capturing.Binding.Label}\" (Esc cancels)" : status;
     }
 }

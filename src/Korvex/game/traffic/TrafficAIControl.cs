@@ -36,6 +36,9 @@ public class TrafficAIControl : BaseAIControl
     public int StuckEvents { get; private set; }
     public int RedLightStops { get; private set; }
 
+    /// <summary>Seconds between two looks ahead.</summary>
+    private const float CastInterval = 0.1f;
+
     private float _stuckTimer;
     private bool _stoppedForLight;
     private float _lastCast = float.NegativeInfinity;
@@ -53,6 +56,10 @@ public class TrafficAIControl : BaseAIControl
         Course = new TrafficCourse(lane, along, ChooseNext);
         _stuckTimer = 0;
         _stoppedForLight = false;
+        // A car put somewhere new looks ahead afresh.
+        _lastCast = float.NegativeInfinity;
+        _castGap = float.PositiveInfinity;
+        _castClosing = 0;
     }
 
     protected override void OnEnable() => Live.Add(this);
@@ -169,9 +176,14 @@ public class TrafficAIControl : BaseAIControl
 
     private void LookAhead(TrafficCourse course, float v)
     {
-        // Three rays towards the course ahead, about ten times a second and every step when fast.
+        // Three rays towards the course ahead ten times a second; in between, what they saw is
+        // carried on at the speed it was closing (a tenth of a second is under 2 m at city speeds).
         float now = Time.TimeSinceStart;
-        if (now - _lastCast < (v > 8 ? 0 : 0.1f)) return;
+        if (now - _lastCast < CastInterval - 1e-4f)
+        {
+            if (float.IsFinite(_castGap)) _castGap = MathF.Max(_castGap - _castClosing * Time.FixedDeltaTime, 0.1f);
+            return;
+        }
         _lastCast = now;
         float reach = Math.Clamp(v * v / (2 * ComfortableBraking) + v * TimeGap + 12, 15, 90);
         var size = Car.Bounds.Size;

@@ -7,6 +7,8 @@ public class TrafficSpawner : Component
 {
     private const float CheckInterval = 0.5f;
     private const float MinSpacing = 18f;
+    private const int TriesPerCheck = 48;
+    private const int SpawnsPerCheck = 4;
 
     public int Count = 20;
     public float SpawnMin = 110f;
@@ -71,9 +73,11 @@ public class TrafficSpawner : Component
             }
             active++;
         }
-        // A few a check, so a scene start or a teleport does not stall one frame.
-        for (int tries = 0; active < Count && tries < 12; tries++)
-            if (TrySpawn(focus.Value, camera)) active++;
+        // A few cars a check, so a scene start or a teleport does not stall one frame; most random
+        // places fail (in sight, too near, too far, beside another car) and cost only a look, so
+        // there are many tries.
+        for (int tries = 0, placed = 0; active < Count && tries < TriesPerCheck && placed < SpawnsPerCheck; tries++)
+            if (TrySpawn(focus.Value, camera)) { active++; placed++; }
         ActiveCount = active;
     }
 
@@ -133,6 +137,7 @@ public class TrafficSpawner : Component
             EngineObject.Destroy(made);
             return null;
         }
+        made.AddComponent<TrafficCarDetail>();
         var driver = made.AddComponent<TrafficAIControl>();
         _bodies[driver] = car;
         driver.SpeedFactor = 0.8f + 0.2f * _random.Value;

@@ -3,7 +3,8 @@ using Korvex;
 /// <summary>
 /// A test driver for a level's vehicle: <see cref="Go"/> drives by road to whichever of the level's
 /// markers is shown (through <see cref="RouteDriver"/>), then the last metres straight at it, slowly,
-/// until the marker goes. With <see cref="Follow"/> it goes on to the next shown marker by itself.
+/// until the marker goes, and waits there with the brake on for the next <see cref="Go"/>. With
+/// <see cref="Follow"/> it goes on to the next shown marker by itself.
 /// Scripts and tests use it; a player never does.
 /// </summary>
 public sealed class MissionDriver : Component, ICarControl
@@ -11,12 +12,12 @@ public sealed class MissionDriver : Component, ICarControl
     public const float ApproachSpeed = 4;
 
     public List<SceneObject> Goals = new();
-    public bool Follow = true;
+    public bool Follow;
 
     private CarController? _car;
     private RouteDriver? _route;
     private SceneObject? _goal;
-    private bool _approach;
+    private bool _approach, _holding;
 
     public float Acceleration { get; private set; }
     public float BrakeReverse { get; private set; }
@@ -39,6 +40,7 @@ public sealed class MissionDriver : Component, ICarControl
     public void Halt()
     {
         Active = false;
+        _holding = false;
         _goal = null;
         _route?.Stop();
         Release();
@@ -48,6 +50,7 @@ public sealed class MissionDriver : Component, ICarControl
     {
         _goal = Goals.FirstOrDefault(g => g && g.ActiveInHierarchy);
         _approach = false;
+        _holding = false;
         if (_goal == null || !_car || CityRoot.Current == null) return;
         _route!.Drive(CityRoot.Current.Roads, _goal.Transform.Position);
     }
@@ -71,34 +74,41 @@ public sealed class MissionDriver : Component, ICarControl
     protected override void OnPhysicsStep()
     {
         if (!Active || !_car) return;
-        // Parked by the level (the driver hidden): nothing more to drive.
-        if (_car!.CarControl is ParkedControl && !_route!.Driving)
+        if (_holding)
         {
-            if (_approach) { Halt(); return; }
+            // Standing at the reached marker, brake on, until the next Go or until the level parks the car.
+            if (!ReferenceEquals(_car!.CarControl, this)) Halt();
+            else Brake();
+            return;
         }
         if (_goal == null || !_goal.ActiveInHierarchy)
         {
-            if (_goal != null) { _route!.Stop(); Release(); Brake(); }
+            _route!.Stop();
             _goal = null;
-            if (Follow) Next();
-            else Active = false;
-            if (_goal == null) Brake();
+            if (_car!.CarControl is ParkedControl) { Halt(); return; }
+            _car.CarControl = this;
+            Brake();
+            if (Follow)
+            {
+                Next();
+                if (_goal != null) return;
+            }
+            _holding = true;
             return;
         }
         if (_route!.Driving) return;
         if (!_approach)
         {
             _approach = true;
-            _car.CarControl = this;
+            _car!.CarControl = this;
         }
-        if (!ReferenceEquals(_car.CarControl, this)) { Halt(); return; }
+        if (!ReferenceEquals(_car!.CarControl, this)) { Halt(); return; }
         var local = Transform.InverseTransformPoint(_goal.Transform.Position with { Y = Transform.Position.Y });
         float angle = MathF.Atan2(local.X, local.Z) * Mathx.Rad2Deg;
-        bool behind = local.Z < 0;
         Horizontal = Math.Clamp(angle / 25f, -1, 1);
         HandBrake = false;
         float speed = _car.CurrentSpeed;
-        if (behind && local.Length() < 8)
+        if (local.Z < 0 && local.Length() < 8)
         {
             // Just past it: back up onto it.
             Horizontal = -Horizontal;
@@ -106,14 +116,16 @@ public sealed class MissionDriver : Component, ICarControl
             BrakeReverse = speed > 0.5f ? 1 : 0.4f;
             return;
         }
-        Acceleration = speed < ApproachSpeed ? 0.4f : 0;
+        // Slow, but with enough throttle to climb a kerb.
+        Acceleration = speed < 1 ? 0.9f : speed < ApproachSpeed ? 0.4f : 0;
         BrakeReverse = speed > ApproachSpeed + 1 ? 0.5f : 0;
     }
 
     private void Brake()
     {
         Acceleration = 0;
-        BrakeReverse = 1;
+        // The brake pedal is also reverse: once stopped, only the hand brake holds.
+        BrakeReverse = _car.IsAlive() && _car.CurrentSpeed > 0.5f ? 1 : 0;
         Horizontal = 0;
         HandBrake = true;
     }

@@ -1,14 +1,16 @@
 /// <summary>
-/// The tour's last point, at the airport: reached by the player, its marker and beacon go, a message
-/// shows for a few seconds and the tour's reward is paid into the stored coin total, once per play.
+/// The tour's last point, at the airport. It shares its volume with an <see cref="AirportTrigger"/>,
+/// which takes the marker away and shows the message panel for its three seconds; this writes the
+/// panel's message, puts the beacon out and pays the tour's reward into the stored coin total, once
+/// per play.
 /// </summary>
-public sealed class OpenAirportPoint : TourPoint
+public sealed class OpenAirportPoint : OpenWorldStep
 {
     public const string Message = "Welcome To The Airport  Tour Complete  +500 Coins";
-    public const float MessageSeconds = 4;
     public const int Reward = 500;
 
-    public SceneObject? Point, Particle;
+    public SceneObject? Particle;
+    public Text? panaltxt;
 
     public bool Reached { get; private set; }
 
@@ -16,10 +18,8 @@ public sealed class OpenAirportPoint : TourPoint
     {
         if (Reached || !IsPlayer(other)) return;
         Reached = true;
-        Set(Point, false);
         Set(Particle, false);
+        if (panaltxt.IsAlive()) panaltxt.Value = Message;
         GameManagar.instance.AddEarning(Reward);
-        ShowMessage(Message, MessageSeconds);
     }
-
 }

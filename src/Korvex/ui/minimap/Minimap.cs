@@ -333,19 +333,35 @@ public sealed class Minimap : Component
         if (EdgePlate.IsAlive() && EdgePlate!.SceneObject.ActiveSelf != shown) EdgePlate.SceneObject.SetActive(shown);
     }
 
-    /// <summary>"850 m" / "1.2 km" (or yards and miles), each text made once and kept.</summary>
+    /// <summary>
+    /// "850 m" / "1.2 km" (or yards and miles). The texts a drive across the map can show are made once
+    /// for the process, so a falling distance never makes a string; beyond them each is made once and kept.
+    /// </summary>
     private string DistanceText(float metres)
     {
         bool miles = B.GameSettings.EnumMeasurementSystem == MeasurementSystem.Mile;
         float small = miles ? metres * 1.0936f : metres;
         float big = miles ? metres / 1609.34f : metres / 1000f;
-        int key = small < 1000 ? (int)(small / 10) * 10 : 100000 + (int)(big * 10);
-        if (miles) key = -1 - key;
+        if (small < 1000) return (miles ? NearYards : NearMetres)[Math.Max(0, (int)(small / 10))];
+        int tenths = (int)(big * 10);
+        if (tenths < FarTexts) return (miles ? FarMiles : FarKilometres)[tenths];
+        int key = miles ? -1 - tenths : tenths;
         if (_distanceTexts.TryGetValue(key, out var text)) return text;
-        text = small < 1000
-            ? (int)(small / 10) * 10 + (miles ? " yd" : " m")
-            : ((int)(big * 10) / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + (miles ? " mi" : " km");
+        text = (tenths / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + (miles ? " mi" : " km");
         _distanceTexts[key] = text;
         return text;
+    }
+
+    private const int FarTexts = 300;
+    private static readonly string[] NearMetres = Texts(100, i => (i * 10) + " m");
+    private static readonly string[] NearYards = Texts(100, i => (i * 10) + " yd");
+    private static readonly string[] FarKilometres = Texts(FarTexts, i => (i / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " km");
+    private static readonly string[] FarMiles = Texts(FarTexts, i => (i / 10f).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " mi");
+
+    private static string[] Texts(int count, Func<int, string> make)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = make(i);
+        return texts;
     }
 }

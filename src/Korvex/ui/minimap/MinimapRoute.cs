@@ -56,11 +56,8 @@ public sealed class MinimapRoute
         _hasTarget = true;
         _lastQuery = now;
         Queries++;
-        _points.Clear();
         Progress = 0;
-        var route = roads.Route(player, target);
-        if (route == null) return;
-        for (int i = 0; i < route.Points.Count; i++) _points.Add(route.Points[i]);
+        roads.RouteInto(player, target, _points, null);
     }
 
     /// <summary>Moves <see cref="Progress"/> to the nearest segment and returns the player's distance from the line.</summary>

@@ -590,6 +590,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
 
     protected internal override void OnFrameEnd()
     {
+        // A frame run without drawing leaves the last picture up (and the vsync wait out).
+        if (Engine.SkipDrawing && !_drawing) return;
         if (!_drawing) Raylib.BeginDrawing();
         _drawing = false;
         if (_pendingShot != null)
