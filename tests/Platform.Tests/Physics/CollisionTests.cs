@@ -91,15 +91,18 @@ public sealed class CollisionTests
         var sled = PhysicsFixtures.Box(new Vector3(0, 0.5f, 0), new Vector3(1, 0.5f, 2), mass: 50f, name: "Sled");
         var reader = sled.SceneObject.AddComponent<Reader>();
         var world = e.GetSystem<PhysicsWorld>()!;
-        for (int i = 0; i < 100; i++) { sled.AddForce(new Vector3(0, 0, 200)); world.Step(0.02f); }
-        int before = reader.Reports;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        void Step()
         {
             sled.AddForce(new Vector3(0, 0, 200));
             Physics.Raycast(sled.Position + Vector3.UnitY, -Vector3.UnitY, out _, 5f, Physics.DefaultRaycastLayers, QueryTriggers.Ignore, sled);
             world.Step(0.02f);
         }
+        // The warm-up runs the same calls as the measured steps, so first-call costs (the cast's
+        // buffers, the runtime's own type loading) fall before the measurement.
+        for (int i = 0; i < 100; i++) Step();
+        int before = reader.Reports;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Step();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
         Assert.Equal(before + 100, reader.Reports);
     }
