@@ -63,14 +63,9 @@ public class GameControllerTests
         finally { B.GameSettings.AvailableVehicles.RemoveAt(0); }
     }
 
-    [Theory]
-    [InlineData(2f, 0.1f, 2f, true)]
-    [InlineData(0.1f, -0.1f, 0.1f, true)]
-    [InlineData(1.1f, -0.1f, 1f, false)]
-    [InlineData(1f, 0.1f, 1.1f, true)]
-    public void The_time_scale_stays_within_its_range_and_the_label_shows_only_off_normal_speed(float start, float delta, float expected, bool labelShown)
+    /// <summary>A car and the game controller with its time-scale label, one frame in; returns the label.</summary>
+    private static Text ClockScene(Engine e)
     {
-        using var e = TestEngine.Create();
         Text? label = null;
         e.Scenes.Register("Clock", _ =>
         {
@@ -85,7 +80,19 @@ public class GameControllerTests
         });
         e.Scenes.LoadNow("Clock");
         e.RunFrame(0.02f);
-        Assert.False(label!.SceneObject.ActiveSelf);
+        return label!;
+    }
+
+    [Theory]
+    [InlineData(2f, 0.1f, 2f, true)]
+    [InlineData(0.1f, -0.1f, 0.1f, true)]
+    [InlineData(1.1f, -0.1f, 1f, false)]
+    [InlineData(1f, 0.1f, 1.1f, true)]
+    public void The_time_scale_stays_within_its_range_and_the_label_shows_only_off_normal_speed(float start, float delta, float expected, bool labelShown)
+    {
+        using var e = TestEngine.Create();
+        var label = ClockScene(e);
+        Assert.False(label.SceneObject.ActiveSelf);
         Time.TimeScale = start;
         GameController.Instance!.ChangeTimeScale(delta);
         Assert.Equal(expected, Time.TimeScale, 5);
@@ -101,22 +108,9 @@ public class GameControllerTests
     public void The_time_scale_moves_in_exact_tenths_and_its_label_shows_no_float_noise(float delta, int presses, string text)
     {
         using var e = TestEngine.Create();
-        Text? label = null;
-        e.Scenes.Register("Clock", _ =>
-        {
-            Car("Car", Vector3.Zero);
-            var canvas = new SceneObject("Canvas");
-            canvas.AddComponent<RectTransform>();
-            canvas.AddComponent<Canvas>();
-            var o = new SceneObject("TimeScale", canvas.Transform);
-            o.AddComponent<RectTransform>();
-            label = o.AddComponent<Text>();
-            new SceneObject("Game").AddComponent<GameController>().TimeScaleText = label;
-        });
-        e.Scenes.LoadNow("Clock");
-        e.RunFrame(0.02f);
+        var label = ClockScene(e);
         for (int i = 0; i < presses; i++) GameController.Instance!.ChangeTimeScale(delta);
-        Assert.Equal(text, label!.Value);
+        Assert.Equal(text, label.Value);
         // Back the same number of presses lands on exactly 1, and the label hides again.
         for (int i = 0; i < presses; i++) GameController.Instance!.ChangeTimeScale(-delta);
         Assert.Equal(1f, Time.TimeScale);
