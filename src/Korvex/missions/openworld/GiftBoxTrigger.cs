@@ -18,10 +18,7 @@ public sealed class GiftBoxTrigger : GiftOffer
 
     public override void Claim()
     {
-        Time.TimeScale = 1;
-        PlayerVehicles.PutAway();
-        Set(Bike, false);
-        Set(Bikeexit, false);
+        BeginClaim();
         Set(Panalcar, true);
         if (Panaltxt.IsAlive()) Panaltxt.Value = HandOverText;
         Invoke(nameof(Panalof), MessageSeconds);

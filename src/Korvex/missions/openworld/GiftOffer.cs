@@ -34,4 +34,14 @@ public abstract class GiftOffer : OpenWorldStep
     }
 
     public abstract void Claim();
+
+    /// <summary>What every claim starts with: the game runs again, the vehicle the player came in is
+    /// left parked with its exit button gone, and the start's bike goes.</summary>
+    protected void BeginClaim()
+    {
+        Time.TimeScale = 1;
+        PlayerVehicles.PutAway();
+        Set(Bike, false);
+        Set(Bikeexit, false);
+    }
 }

@@ -14,11 +14,7 @@ public sealed class Giftbox2 : GiftOffer
 
     public override void Claim()
     {
-        Time.TimeScale = 1;
-        // Whatever the player came in is left parked, with its exit button gone, before the walker shows.
-        PlayerVehicles.PutAway();
-        Set(Bike, false);
-        Set(Bikeexit, false);
+        BeginClaim();
         Set(Carui, false);
         Invoke(nameof(Carui1), CaruiBack);
         Place(Player, spawnpoint);

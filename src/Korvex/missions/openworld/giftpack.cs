@@ -16,16 +16,12 @@ public sealed class giftpack : GiftOffer
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        var other = collision.Collider;
-        if (other && IsPlayer(other!)) Open();
+        if (collision.Collider.IsAlive() && IsPlayer(collision.Collider)) Open();
     }
 
     public override void Claim()
     {
-        Time.TimeScale = 1;
-        PlayerVehicles.PutAway();
-        Set(Bike, false);
-        Set(Bikeexit, false);
+        BeginClaim();
         Set(Panalcar, true);
         if (Panaltxt.IsAlive()) Panaltxt.Value = HandOverText;
         Invoke(nameof(Panalof), MessageSeconds);
