@@ -76,7 +76,7 @@ internal static class CarBodyKit
         float cabinHalf = (p.CabinFront - p.CabinRear) * 0.5f, cabinZ = (p.CabinFront + p.CabinRear) * 0.5f;
         float cabinH = p.Height - p.Belt - 0.05f, cabinW = p.Width * 0.9f;
         const float taper = 0.18f;
-        var cabin = MeshOps.Reshaped(MeshBuilder.RoundedBox(new Vector3(cabinW, cabinH, cabinHalf * 2), 0.08f, 10, name: p.Name + "Cabin"), q =>
+        var cabin = MeshOps.Reshaped(MeshBuilder.RoundedBoxByCell(new Vector3(cabinW, cabinH, cabinHalf * 2), 0.08f, 0.25f, name: p.Name + "Cabin"), q =>
         {
             float t = (q.Y + cabinH * 0.5f) / cabinH;
             float z = q.Z > 0 ? q.Z * (1 - p.FrontRake * t) : q.Z * (1 - p.RearRake * t);
@@ -203,7 +203,7 @@ internal static class CarBodyKit
 
     private static Mesh ShellMesh(CarBodyPlan p, Vector3 size, float bottom, float centreZ)
     {
-        var mesh = MeshBuilder.RoundedBox(size, 0.14f, 20, name: p.Name + "Shell");
+        var mesh = MeshBuilder.RoundedBoxByCell(size, 0.14f, 0.22f, name: p.Name + "Shell");
         float archR = p.WheelRadius + 0.07f, axle = p.WheelRadius, top = size.Y;
         return MeshOps.Reshaped(mesh, q =>
         {
@@ -232,14 +232,16 @@ internal static class CarBodyKit
 
     private static SceneObject Box(Transform parent, string name, Vector3 size, Material material, Vector3 at, int segments = 3, float rounded = 0)
     {
-        var mesh = rounded > 0 ? MeshBuilder.RoundedBox(size, rounded, Math.Max(segments, 3), name: name) : MeshBuilder.Box(size, segments: segments, name: name);
+        var mesh = MeshBuilder.RoundedBoxByCell(size, rounded, Longest(size) / segments, 1, name: name);
         return Piece(parent, name, mesh, material, at);
     }
+
+    private static float Longest(Vector3 size) => MathF.Max(size.X, MathF.Max(size.Y, size.Z));
 
     /// <summary>A detachable panel with its own collider; its hinge holds a set multiple of its weight.</summary>
     private static DetachableObject Panel(Transform parent, string name, Vector3 size, Material material, Vector3 at, float mass, float looseForce, float rounded = 0.02f)
     {
-        var o = Piece(parent, name, MeshBuilder.RoundedBox(size, MathF.Min(rounded, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f), 8, name: name), material, at);
+        var o = Piece(parent, name, MeshBuilder.RoundedBoxByCell(size, rounded, Longest(size) / 8, 1, name: name), material, at);
         o.AddComponent<BoxCollider>().Size = size;
         var part = o.AddComponent<DetachableObject>();
         part.Mass = mass;
@@ -277,7 +279,7 @@ internal static class CarBodyKit
     /// <summary>A side window: its top edge drawn in at the front and back to follow the raked pillars, leaning in with the cabin.</summary>
     private static Mesh SideGlass(string name, float length, float height, float frontShift, float rearShift, float lean)
     {
-        var box = MeshBuilder.Box(new Vector3(0.02f, height, length), segments: 4, name: name);
+        var box = MeshBuilder.RoundedBoxByCell(new Vector3(0.02f, height, length), 0, MathF.Max(height, length) / 4, name: name);
         var shaped = MeshOps.Reshaped(box, q =>
         {
             float t = (q.Y + height * 0.5f) / height;
@@ -294,7 +296,7 @@ internal static class CarBodyKit
         float rise = top - bottom, run = topZ - baseZ;
         float length = MathF.Sqrt(rise * rise + run * run);
         float tilt = MathF.Atan2(run, rise);   // lean of the pane from upright, towards −facing at the top
-        var mesh = MeshOps.Baked(MeshBuilder.Box(new Vector3(width, length * 0.8f, 0.02f), segments: 4, name: name), Matrix4x4.CreateRotationX(tilt));
+        var mesh = MeshOps.Baked(MeshBuilder.RoundedBoxByCell(new Vector3(width, length * 0.8f, 0.02f), 0, MathF.Max(width, length * 0.8f) / 4, name: name), Matrix4x4.CreateRotationX(tilt));
         var g = Glass(parent, name, mesh, glass, cracked, shards, health);
         var normal = Vector3.Normalize(new Vector3(0, -run, rise)) * facing;
         g.Transform.LocalPosition = new Vector3(0, (bottom + top) * 0.5f, (baseZ + topZ) * 0.5f) + normal * 0.015f;

@@ -24,6 +24,9 @@ public struct Bounds
 
     public void Encapsulate(Bounds b) { Encapsulate(b.Min); Encapsulate(b.Max); }
 
+    /// <summary>Squared distance from <paramref name="p"/> to the nearest point of the box (0 inside).</summary>
+    public readonly float SqrDistance(Vector3 p) => Vector3.DistanceSquared(p, Vector3.Clamp(p, Min, Max));
+
     public readonly bool Contains(Vector3 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 
     public readonly bool Intersects(Bounds b)

@@ -57,6 +57,49 @@ public static class MeshBuilder
         return d.ToMesh(name);
     }
 
+    /// <summary>
+    /// A box, its edges rounded by <paramref name="radius"/> (0: sharp), whose faces are split only where
+    /// the shape needs it: <paramref name="arcSegments"/> across each half of a rounded edge and flat
+    /// stretches in cells of at most <paramref name="cell"/>. A thin panel then spends no triangles on its
+    /// edges, while a dent still finds vertices to move wherever it lands.
+    /// </summary>
+    public static Mesh RoundedBoxByCell(Vector3 size, float radius, float cell, int arcSegments = 2, Vector3 center = default, string name = "RoundedBox")
+    {
+        var d = new Data();
+        var h = size * 0.5f;
+        radius = Math.Max(0, MathF.Min(radius, MathF.Min(h.X, MathF.Min(h.Y, h.Z))));
+        var inner = h - new Vector3(radius);
+        cell = MathF.Max(cell, 1e-3f);
+        // Where each axis is cut, as face parameters 0..1 (the same along +axis and -axis, so faces meet).
+        var cuts = new[] { AxisCuts(h.X, radius, cell, arcSegments), AxisCuts(h.Y, radius, cell, arcSegments), AxisCuts(h.Z, radius, cell, arcSegments) };
+        foreach (var (n, u, v) in Faces)
+        {
+            Grid(d, cuts[Axis(u)], cuts[Axis(v)], (s, t) =>
+            {
+                var unit = n + u * (2 * s - 1) + v * (2 * t - 1);
+                if (radius <= 0) return (center + unit * h, n);
+                var p = Round(unit, h, inner, radius, out var nn);
+                return (p + center, nn);
+            });
+        }
+        return d.ToMesh(name);
+    }
+
+    private static int Axis(Vector3 a) => MathF.Abs(a.X) > 0.5f ? 0 : MathF.Abs(a.Y) > 0.5f ? 1 : 2;
+
+    private static float[] AxisCuts(float half, float radius, float cell, int arcSegments)
+    {
+        float flat = half - radius;
+        int arcs = radius > 0 ? Math.Max(1, arcSegments) : 0;
+        int middle = Math.Max(1, (int)MathF.Ceiling(2 * flat / cell - 1e-4f));
+        var cuts = new List<float>(2 * arcs + middle + 1);
+        float edge = radius / (2 * half);                       // width of a rounded band in face parameters
+        for (int i = 0; i < arcs; i++) cuts.Add(edge * i / arcs);
+        for (int i = 0; i <= middle; i++) cuts.Add(edge + (1 - 2 * edge) * i / middle);
+        for (int i = 1; i <= arcs; i++) cuts.Add(1 - edge + edge * i / arcs);
+        return cuts.ToArray();
+    }
+
     private static Vector3 Round(Vector3 unit, Vector3 h, Vector3 inner, float radius, out Vector3 normal)
     {
         var p = unit * h;
@@ -80,16 +123,23 @@ public static class MeshBuilder
     private static void Grid(Data d, int segments, Func<float, float, (Vector3 P, Vector3 N)> at)
     {
         segments = Math.Max(1, segments);
-        int start = d.V.Count, row = segments + 1;
-        for (int j = 0; j <= segments; j++)
-            for (int i = 0; i <= segments; i++)
+        var cuts = new float[segments + 1];
+        for (int i = 0; i <= segments; i++) cuts[i] = i / (float)segments;
+        Grid(d, cuts, cuts, at);
+    }
+
+    /// <summary>A face's grid cut at the parameters <paramref name="ss"/> across and <paramref name="ts"/> up (each from 0 to 1).</summary>
+    private static void Grid(Data d, float[] ss, float[] ts, Func<float, float, (Vector3 P, Vector3 N)> at)
+    {
+        int start = d.V.Count, row = ss.Length;
+        foreach (float t in ts)
+            foreach (float s in ss)
             {
-                float s = i / (float)segments, t = j / (float)segments;
                 var (p, n) = at(s, t);
                 d.Add(p, n, new Vector2(s, t));
             }
-        for (int j = 0; j < segments; j++)
-            for (int i = 0; i < segments; i++)
+        for (int j = 0; j + 1 < ts.Length; j++)
+            for (int i = 0; i + 1 < ss.Length; i++)
             {
                 int a = start + j * row + i;
                 // (s,t) → (s,t+1) → (s+1,t+1) → (s+1,t): with u right and v up this is clockwise.

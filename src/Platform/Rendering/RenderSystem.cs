@@ -60,11 +60,30 @@ public abstract class RenderSystem : EngineSystem
         into.Clear();
         if (cam == null) return;
         var frustum = cam.Frustum;
+        var eye = cam.Transform.Position;
+        float reach = Reach(cam);
+        reach *= reach;
         foreach (var r in World.Renderers)
         {
+            if (DrawnElsewhere(r)) continue;
             var mesh = r.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
-            if (frustum.Intersects(r.Bounds)) into.Add(r);
+            var b = r.Bounds;
+            if (frustum.Intersects(b) && b.SqrDistance(eye) <= reach) into.Add(r);
         }
+    }
+
+    /// <summary>True for a renderer the drawing form draws by other means (merged static geometry): the cull skips it.</summary>
+    protected virtual bool DrawnElsewhere(MeshRenderer r) => false;
+
+    /// <summary>
+    /// How far from the eye anything can show: the camera's draw distance when the fog has swallowed
+    /// everything by then (the frustum's far plane alone lets boxes in its corners through), else no limit.
+    /// </summary>
+    internal float Reach(Camera cam)
+    {
+        var s = World.Settings;
+        float far = cam.DrawDistance;
+        return s.Fog && s.FogEnd <= far ? far : float.PositiveInfinity;
     }
 }

@@ -5,7 +5,7 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Platform;
 
-/// <summary>One compiled variant of the lit shader (single draws or instanced) with its uniforms.</summary>
+/// <summary>One compiled variant of the lit shader (see <see cref="LitShaderSource"/>) with its uniforms.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public readonly Shader Shader;
@@ -15,9 +15,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The light subset last handed over (-1: none yet this frame).</summary>
     public int LightMask = -1;
 
-    public LitShader(bool instanced)
+    public readonly bool Lights;
+
+    public LitShader(bool instanced, bool matte, bool lights)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? LitShaderSource.InstancedVertex : LitShaderSource.Vertex, LitShaderSource.Fragment);
+        Lights = lights;
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced, matte), LitShaderSource.Fragment(matte, lights));
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         if (instanced)
         {
@@ -64,6 +67,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetLights(int count, Vector4[] pos, Vector4[] color, Vector4[] dir)
     {
+        if (!Lights) return;
         Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
         if (count == 0) return;
         Raylib.SetShaderValueV(Shader, _lightPos, pos, ShaderUniformDataType.Vec4, count);

@@ -1,56 +1,84 @@
 namespace Platform;
 
-/// <summary>GLSL 330 of the lit shader: sun, hemisphere ambient, a few point/spot lights, emission, fog.</summary>
+/// <summary>
+/// GLSL 330 of the lit shader: sun, hemisphere ambient, a few point/spot lights, emission, fog, and
+/// the windows of facades. One source compiled in variants, because under software GL every term a
+/// pixel does not need is paid for on every pixel:
+/// - INSTANCED: each copy's world matrix comes in as a vertex attribute;
+/// - MATTE: surfaces too rough to show the sun's highlight take ambient and sun per vertex (their
+///   faces are flat or gently curved, so the light barely changes across a triangle);
+/// - LIGHTS: the point/spot light loop, compiled in only for draws that a lamp reaches.
+/// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLights = 4;
 
-    public const string Vertex = """
-        #version 330
+    /// <summary>Materials below this smoothness take the matte variant.</summary>
+    public const float MatteBelow = 0.25f;
+
+    public static string Vertex(bool instanced, bool matte) => Header(instanced, matte, lights: false) + VertexBody;
+
+    public static string Fragment(bool matte, bool lights) => Header(instanced: false, matte, lights) + FragmentBody;
+
+    private static string Header(bool instanced, bool matte, bool lights)
+        => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (matte ? "#define MATTE\n" : "") + (lights ? "#define LIGHTS\n" : "");
+
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        // Window cells of a facade (x along the wall, y up) and 1 on a facade's walls, else 0.
+        out vec3 fragFacade;
+        #ifdef MATTE
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        out vec3 fragLight;
+        #endif
         void main()
         {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>The same surface for many copies of one mesh: each copy's world matrix is a vertex attribute.</summary>
-    public const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
+        #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragColor = vertexColor;
             gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPos = world.xyz;
+            fragColor = vertexColor;
+            // Vertex alpha 0.5 marks a facade: rows of windows from the world position, no triangles spent.
+            bool facade = vertexColor.a > 0.45 && vertexColor.a < 0.55;
+            if (facade) fragColor.a = 1.0;
+            vec3 n = fragNormal;
+            float u = abs(n.x) > abs(n.z) ? world.z : world.x;
+            fragFacade = vec3(u / 2.9, world.y / 3.4, facade && abs(n.y) < 0.5 ? 1.0 : 0.0);
+        #ifdef MATTE
+            fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+        #endif
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    private const string FragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragFacade;
+        #ifdef MATTE
+        in vec3 fragLight;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec4 colEmission;
         uniform float smoothness;
@@ -61,47 +89,47 @@ internal static class LitShaderSource
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams; // start, end, on
+        #ifdef LIGHTS
         uniform int lightCount;
         uniform vec4 lightPos[4];   // xyz, range
         uniform vec4 lightColor[4]; // rgb * intensity, type (1 point, 2 spot)
         uniform vec4 lightDir[4];   // xyz, cos of half cone
+        #endif
         out vec4 finalColor;
 
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
+
+            vec2 f = fract(fragFacade.xy);
+            float win = step(0.32, f.y) * step(f.y, 0.82) * step(0.16, f.x) * step(f.x, 0.84) * fragFacade.z;
+            // Each pane its own shade: a hash of the cell made of multiplies and fractions only (no sine per pixel).
+            float shade = fract(52.9829189 * fract(dot(floor(fragFacade.xy), vec2(0.06711056, 0.00583715))));
+            vec3 glass = mix(vec3(0.13, 0.18, 0.25), ambientSky, 0.35 + 0.3 * shade);
+            base.rgb = mix(base.rgb, glass, win);
+
+        #if defined(LIGHTS) || !defined(MATTE)
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+        #endif
+        #ifdef MATTE
+            vec3 light = fragLight;
+            vec3 highlight = vec3(0.0);
+        #else
             vec3 v = toEye / max(dist, 1e-4);
-            float gloss0 = smoothness;
-            // Vertex alpha 0.5 marks a facade: rows of windows from the world position, no triangles spent.
-            if (fragColor.a > 0.45 && fragColor.a < 0.55)
-            {
-                base.a = colDiffuse.a;
-                if (abs(n.y) < 0.5)
-                {
-                    float u = abs(n.x) > abs(n.z) ? fragPos.z : fragPos.x;
-                    vec2 cell = vec2(u / 2.9, fragPos.y / 3.4);
-                    vec2 f = fract(cell);
-                    float win = step(0.32, f.y) * step(f.y, 0.82) * step(0.16, f.x) * step(f.x, 0.84);
-                    // Each pane its own shade: a hash of the cell made of multiplies and fractions only (no sine per pixel).
-                    float shade = fract(52.9829189 * fract(dot(floor(cell), vec2(0.06711056, 0.00583715))));
-                    vec3 glass = mix(vec3(0.13, 0.18, 0.25), ambientSky, 0.35 + 0.3 * shade);
-                    base.rgb = mix(base.rgb, glass, win);
-                    gloss0 = mix(smoothness, 0.85, win);
-                }
-            }
+            float gloss0 = mix(smoothness, 0.85, win);
             vec3 l = -sunDir;
             float ndl = max(dot(n, l), 0.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * ndl;
             float shininess = mix(8.0, 128.0, gloss0);
             // The highlight's falloff x^s in the form x / (s - s x + x): a division for two transcendentals.
             float x = max(dot(n, normalize(l + v)), 0.0);
             float gloss = x / (shininess - shininess * x + x) * gloss0 * (ndl > 0.0 ? 1.0 : 0.0);
-            vec3 light = ambient + sunColor * ndl;
             vec3 highlight = sunColor * gloss;
+        #endif
+        #ifdef LIGHTS
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPos[i].xyz - fragPos;
@@ -118,13 +146,10 @@ internal static class LitShaderSource
                 }
                 light += lightColor[i].rgb * max(dot(n, ld), 0.0) * att;
             }
+        #endif
             vec3 rgb = base.rgb * light + highlight + colEmission.rgb;
-            if (fogParams.z > 0.5)
-            {
-                float fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, fog);
-            }
-            finalColor = vec4(rgb, base.a);
+            float fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0) * fogParams.z;
+            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
         }
         """;
 }

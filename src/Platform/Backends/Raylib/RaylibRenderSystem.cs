@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -19,8 +20,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     /// <summary>Opaque copies of one mesh and material drawn with one instanced call from this many on.</summary>
     private const int MinInstances = 4;
 
-    private readonly LitShader _lit;
-    private readonly LitShader _litInstanced;
+    /// <summary>The lit shader's variants, indexed by <see cref="ShaderIndex"/>.</summary>
+    private readonly LitShader[] _shaders = new LitShader[8];
     private readonly Texture2D _particleTexture;
     private readonly Dictionary<(Mesh, Material), InstanceGroup> _groups = new(new PairComparer());
     private readonly List<InstanceGroup> _liveGroups = new();
@@ -52,7 +53,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
 
     /// <summary>Distance to the centre; ground-sized pieces go last since everything stands on them.</summary>
     private static float SortKey(Vector3 eye, in Bounds b)
-        => Vector3.Distance(eye, b.Center) + (b.Extents.X + b.Extents.Z > 200f ? 1e5f : 0f);
+        => Vector3.Distance(eye, b.Center) + (b.Extents.X + b.Extents.Z > 200f ? (GroundFirst ? -1e5f : 1e5f) : 0f);
+    private static readonly bool GroundFirst = Environment.GetEnvironmentVariable("KV_GROUNDFIRST") == "1";
     private readonly List<(float Dist, MeshRenderer R)> _sortBuffer = new();
     private readonly Vector4[] _lightPos = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[LitShaderSource.MaxLights];
@@ -85,8 +87,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         try { Raylib.InitWindow(width, height, gameName); }
         finally { Directory.SetCurrentDirectory(cwd); }
         Raylib.SetExitKey(KeyboardKey.Null);
-        _lit = new LitShader(instanced: false);
-        _litInstanced = new LitShader(instanced: true);
+        for (int i = 0; i < _shaders.Length; i++) _shaders[i] = new LitShader(instanced: (i & 4) != 0, matte: (i & 2) != 0, lights: (i & 1) != 0);
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _particleTexture = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -151,9 +152,37 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         }
     }
 
+    /// <summary>Opaque triangles sent between two flushes of the GL queue.</summary>
+    private const int FlushTriangles = 10000;
+    private static bool _noFlush;
+
+    [DllImport("libGL.so.1")] private static extern void glFlush();
+
+    private static void Flush()
+    {
+        if (_noFlush) return;
+        try { glFlush(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { _noFlush = true; }
+    }
+
+    protected override bool DrawnElsewhere(MeshRenderer r) => r.Static && _statics.Merged.Contains(r);
+
+    [DllImport("libGL.so.1")] private static extern void glFinish();
+    internal static readonly int ExpFlush = int.TryParse(Environment.GetEnvironmentVariable("KV_FLUSH"), out var f) ? f : 0;
+    internal static readonly string? ExpSkip = Environment.GetEnvironmentVariable("KV_SKIP");
+    internal static readonly bool ExpTiming = Environment.GetEnvironmentVariable("KV_TIMING") == "1";
+    internal static double[] ExpT = new double[8]; internal static int ExpN;
+    internal static long ExpMark;
+    internal static double[] KindT = new double[3]; internal static int[] KindN = new int[3];
+    internal static void Mark(int slot) { if (!ExpTiming) return; long n = System.Diagnostics.Stopwatch.GetTimestamp(); ExpT[slot] += (n - ExpMark) * 1000.0 / System.Diagnostics.Stopwatch.Frequency; ExpMark = n; }
+
     protected internal override void OnRender()
     {
+        ExpMark = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The merged statics first: the cull skips what they draw.
+        _statics.Update(World);
         base.OnRender();
+        Mark(0);
         _frame++;
         Raylib.BeginDrawing();
         _drawing = true;
@@ -179,17 +208,22 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
 
             var frustum = cam.Frustum;
             var eye = cam.Transform.Position;
-            _statics.Update(World);
+            Mark(6);
+            Mark(1);
             _opaque.Clear();
             _liveGroups.Clear();
             var batches = _statics.Batches;
+            float reach = Reach(cam);
+            reach *= reach;
             for (int i = 0; i < batches.Count; i++)
-                if (frustum.Intersects(batches[i].Bounds)) _opaque.Add(new DrawItem(SortKey(eye, batches[i].Bounds), i, null));
+            {
+                var b = batches[i].Bounds;
+                if (frustum.Intersects(b) && b.SqrDistance(eye) <= reach) _opaque.Add(new DrawItem(SortKey(eye, b), i, null));
+            }
 
             _transparent.Clear();
             foreach (var r in Visible)
             {
-                if (_statics.Merged.Contains(r)) continue;
                 var mat = r.SlotMaterials.Length > 0 ? r.SlotMaterials[0] : null;
                 if (mat == null) continue;
                 if (mat.Transparent || Effective(r, mat).A < 0.999f) { _transparent.Add(r); continue; }
@@ -207,19 +241,39 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             // Opaque surfaces replace what is behind them: blending would only read the frame back per pixel.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
+            Mark(2);
+            int sinceFlush = 0;
+            if (ExpTiming && _frame == 900)
+                foreach (var item in _opaque)
+                {
+                    if (item.Renderer is { } rr) Console.Error.WriteLine($"DUMP r {item.Key:0} {rr.SlotMaterials[0].Name} {rr.SceneObject.Name} tris {rr.DrawnMesh!.Triangles.Length / 3}");
+                    else if (item.Group is { } gg) Console.Error.WriteLine($"DUMP g {item.Key:0} {gg.Material.Name} {gg.Members[0].SceneObject.Name} x{gg.Members.Count} tris {gg.Mesh.Triangles.Length / 3 * gg.Members.Count}");
+                    else { var bb = batches[item.Batch]; Console.Error.WriteLine($"DUMP b {item.Key:0} {bb.Material.Name} tris {bb.Parts.Sum(p => p.TriangleCount)} ext {bb.Bounds.Extents} c {bb.Bounds.Center} eye {eye} far {cam.DrawDistance} fwd {cam.Transform.Forward}"); }
+                }
             foreach (var item in _opaque)
             {
+                // Hand the rasteriser what is queued now and then: under software GL its threads then
+                // shade the nearer surfaces while this thread still sends the farther ones.
+                if (Triangles - sinceFlush >= FlushTriangles) { sinceFlush = Triangles; Flush(); }
+                if (ExpSkip == "r" && item.Renderer != null) continue;
+                if (ExpSkip == "small" && item.Renderer is { } sr && sr.DrawnMesh!.Triangles.Length < 600) continue;
+                if (ExpSkip == "b" && item.Renderer == null) continue;
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                int k = item.Renderer != null ? 0 : item.Group != null ? 1 : 2;
+                try {
                 if (item.Renderer is { } r) DrawRenderer(r, r.SlotMaterials[0]);
                 else if (item.Group is { } g) DrawGroup(g);
                 else
                 {
                     var b = batches[item.Batch];
-                    _lit.SetSurface(b.Material.Color, b.Material.EmissionColor, b.Material.Smoothness);
-                    ApplyLights(_lit, b.Bounds);
-                    foreach (var part in b.Parts) { Raylib.DrawMesh(part, _lit.Material, Matrix4x4.Identity); DrawCalls++; Triangles += part.TriangleCount; }
+                    var shader = Prepare(instanced: false, b.Material, b.Material.Color, b.Material.EmissionColor, b.Bounds);
+                    foreach (var part in b.Parts) { Raylib.DrawMesh(part, shader.Material, Matrix4x4.Identity); DrawCalls++; Triangles += part.TriangleCount; }
                 }
+                } finally { KindT[k] += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; KindN[k]++; }
             }
             Rlgl.DrawRenderBatchActive();
+            Mark(3);
+            if (ExpTiming && Environment.GetEnvironmentVariable("KV_FINISH") == "1") { glFinish(); Mark(6); }
             Rlgl.EnableColorBlend();
             if (_transparent.Count > 0) DrawTransparent(cam);
             DrawTrails(cam);
@@ -232,7 +286,10 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             Rlgl.EnableColorBlend();
             Raylib.EndMode3D();
         }
+        // The scene is queued: let it rasterise while the UI is laid out and drawn.
+        if (Environment.GetEnvironmentVariable("KV_ENDFLUSH") == "1") { Rlgl.DrawRenderBatchActive(); Flush(); }
         if (_frame % 120 == 0) SweepGpuCache();
+        Mark(4);
     }
 
     private void DrawSky(Camera cam, RenderSettingsState s)
@@ -260,18 +317,20 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             sunColor = sun.Color * sun.Intensity;
         }
         var fog = new Vector3(s.FogStart, s.FogEnd, s.Fog ? 1 : 0);
-        _lit.SetFrame(sunDir, Rgb(sunColor), Rgb(s.AmbientSky), Rgb(s.AmbientGround), cam.Transform.Position, Rgb(s.FogColor), fog);
-        _litInstanced.SetFrame(sunDir, Rgb(sunColor), Rgb(s.AmbientSky), Rgb(s.AmbientGround), cam.Transform.Position, Rgb(s.FogColor), fog);
+        foreach (var shader in _shaders) shader.SetFrame(sunDir, Rgb(sunColor), Rgb(s.AmbientSky), Rgb(s.AmbientGround), cam.Transform.Position, Rgb(s.FogColor), fog);
 
         int want = Math.Min(QualitySettings.PixelLightCount, LitShaderSource.MaxLights);
         _frameLights = PickLights(cam.Transform.Position, want);
     }
 
+    private static int ShaderIndex(bool instanced, bool matte, bool lights) => (instanced ? 4 : 0) + (matte ? 2 : 0) + (lights ? 1 : 0);
+
     /// <summary>
-    /// Hands the shader only the frame's lights whose range reaches the box: a building far from
-    /// the lamps skips their cost in every pixel (dear under software GL).
+    /// The variant a surface is drawn with, given its colours and the frame's lights whose range
+    /// reaches its box: a building far from the lamps skips their cost in every pixel, and a rough
+    /// opaque surface its highlight (both dear under software GL).
     /// </summary>
-    private void ApplyLights(LitShader shader, in Bounds b)
+    private LitShader Prepare(bool instanced, Material mat, Color color, Color emission, in Bounds b)
     {
         int mask = 0;
         for (int i = 0; i < _frameLights; i++)
@@ -281,7 +340,16 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             var closest = Vector3.Clamp(p, b.Min, b.Max);
             if (Vector3.DistanceSquared(p, closest) < l.Range * l.Range) mask |= 1 << i;
         }
-        if (mask == shader.LightMask) return;
+        // Blended surfaces are drawn from both sides, which the per-vertex light cannot tell apart.
+        bool matte = mat.Smoothness < LitShaderSource.MatteBelow && !mat.Transparent && color.A >= 0.999f;
+        var shader = _shaders[ShaderIndex(instanced, matte, mask != 0)];
+        shader.SetSurface(color, emission, mat.Smoothness);
+        if (mask != 0 && mask != shader.LightMask) UploadLights(shader, mask);
+        return shader;
+    }
+
+    private void UploadLights(LitShader shader, int mask)
+    {
         shader.LightMask = mask;
         int n = 0;
         for (int i = 0; i < _frameLights; i++)
@@ -332,14 +400,13 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             if (b.TryGetColor(Material.ColorName, out var c)) color = c;
             if (b.TryGetColor(Material.EmissionName, out var e)) emission = e;
         }
-        _lit.SetSurface(color, emission, mat.Smoothness);
+        var shader = Prepare(instanced: false, mat, color, emission, r.Bounds);
         var world = r.Transform.LocalToWorldMatrix;
-        ApplyLights(_lit, r.Bounds);
         var model = Matrix4x4.Transpose(world);
         // A mirroring scale turns the winding inside out.
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-        foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, _lit.Material, model); DrawCalls++; Triangles += part.TriangleCount; }
+        foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, shader.Material, model); DrawCalls++; Triangles += part.TriangleCount; }
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
@@ -410,9 +477,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             g.Transforms[count++] = Matrix4x4.Transpose(w);
         }
         if (count == 0) return;
-        _litInstanced.SetSurface(g.Material.Color, g.Material.EmissionColor, g.Material.Smoothness);
-        ApplyLights(_litInstanced, g.Bounds);
-        Raylib.DrawMeshInstanced(gpu.Parts[0], _litInstanced.Material, g.Transforms, count);
+        var shader = Prepare(instanced: true, g.Material, g.Material.Color, g.Material.EmissionColor, g.Bounds);
+        Raylib.DrawMeshInstanced(gpu.Parts[0], shader.Material, g.Transforms, count);
         DrawCalls++;
         Triangles += gpu.Parts[0].TriangleCount * count;
     }
@@ -601,7 +667,10 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             Rlgl.DrawRenderBatchActive();
             WriteScreenshot(path);
         }
+        ExpMark = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        Mark(7);
+        if (ExpTiming && ++ExpN % 600 == 0) { Console.Error.WriteLine("EXP renderers " + World.Renderers.Count + " visible " + Visible.Count + " basecull " + (ExpT[0]/ExpN).ToString("0.000") + " sky "+ (ExpT[6]/ExpN).ToString("0.000") + " statics " + (ExpT[1]/ExpN).ToString("0.000") + " cull " + (ExpT[2]/ExpN).ToString("0.000") + " opaque " + (ExpT[3]/ExpN).ToString("0.000") + " rest3d " + (ExpT[4]/ExpN).ToString("0.000") + " ui " + (ExpT[5]/ExpN).ToString("0.000") + " finish " + (ExpT[6]/ExpN).ToString("0.000") + " end " + (ExpT[7]/ExpN).ToString("0.000") + $" renderers {KindT[0]/ExpN:0.000} ms {KindN[0]/(double)ExpN:0.0}/f groups {KindT[1]/ExpN:0.000} {KindN[1]/(double)ExpN:0.0}/f batches {KindT[2]/ExpN:0.000} {KindN[2]/(double)ExpN:0.0}/f"); }
     }
 
     private void WriteScreenshot(string path)
@@ -653,8 +722,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         _gpu.Clear();
         _statics.Dispose();
         Raylib.UnloadTexture(_particleTexture);
-        _lit.Dispose();
-        _litInstanced.Dispose();
+        foreach (var shader in _shaders) shader.Dispose();
         Raylib.CloseWindow();
         try { Directory.Delete(_scratch, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
