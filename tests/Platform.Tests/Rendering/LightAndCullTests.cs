@@ -55,6 +55,31 @@ public class LightAndCullTests
         Assert.Equal((1280, 720), (render.ScreenWidth, render.ScreenHeight));
     }
 
+    [Theory]
+    [InlineData(true, 250, 1)]    // fog has swallowed everything by the draw distance: the corner box is dropped
+    [InlineData(true, 500, 2)]    // fog still thin at the draw distance: kept
+    [InlineData(false, 250, 2)]
+    public void Boxes_beyond_the_draw_distance_in_the_frustum_corners_are_dropped_only_where_the_fog_hides_them(bool fog, float fogEnd, int visible)
+    {
+        using var e = TestEngine.Create();
+        var mesh = MeshBuilder.Box(Vector3.One);
+        // Both within the far plane (300 m along the view); the second 320 m off to the side, 440 m away.
+        foreach (var at in new[] { new Vector3(0, 0, 280), new Vector3(300, 0, 280) })
+        {
+            var o = new SceneObject("Box");
+            o.Transform.Position = at;
+            o.AddComponent<MeshFilter>().SharedMesh = mesh;
+            o.AddComponent<MeshRenderer>().SharedMaterial = new Material();
+        }
+        var cam = new SceneObject("Main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        cam.FieldOfView = 90;
+        cam.Far = 300;
+        RenderSettings.Fog = fog;
+        RenderSettings.FogEndDistance = fogEnd;
+        e.RunFrame(1f / 60f);
+        Assert.Equal(visible, e.GetSystem<RenderSystem>()!.VisibleCount);
+    }
+
     [Fact]
     public void Quality_levels_are_named_clamped_and_belong_to_their_engine()
     {

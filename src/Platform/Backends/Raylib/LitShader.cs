@@ -20,7 +20,7 @@ internal sealed unsafe class LitShader : IDisposable
     public LitShader(bool instanced, bool matte, bool lights)
     {
         Lights = lights;
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced, matte), LitShaderSource.Fragment(matte, lights));
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced, matte, lights), LitShaderSource.Fragment(matte, lights));
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         if (instanced)
         {

@@ -6,7 +6,8 @@ namespace Platform;
 /// pixel does not need is paid for on every pixel:
 /// - INSTANCED: each copy's world matrix comes in as a vertex attribute;
 /// - MATTE: surfaces too rough to show the sun's highlight take ambient and sun per vertex (their
-///   faces are flat or gently curved, so the light barely changes across a triangle);
+///   faces are flat or gently curved, so the light barely changes across a triangle); without lamps
+///   the vertex hands over its colour already lit, so fewer values are interpolated per pixel;
 /// - LIGHTS: the point/spot light loop, compiled in only for draws that a lamp reaches.
 /// </summary>
 internal static class LitShaderSource
@@ -16,7 +17,7 @@ internal static class LitShaderSource
     /// <summary>Materials below this smoothness take the matte variant.</summary>
     public const float MatteBelow = 0.25f;
 
-    public static string Vertex(bool instanced, bool matte) => Header(instanced, matte, lights: false) + VertexBody;
+    public static string Vertex(bool instanced, bool matte, bool lights) => Header(instanced, matte, lights) + VertexBody;
 
     public static string Fragment(bool matte, bool lights) => Header(instanced: false, matte, lights) + FragmentBody;
 
@@ -34,49 +35,69 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         #endif
+        #if defined(MATTE) && !defined(LIGHTS)
+        #define PRELIT
+        #endif
         out vec3 fragPos;
+        #ifndef PRELIT
         out vec3 fragNormal;
+        #endif
+        // Lit in the vertex: the lit colour, and the light's brightness in alpha (for the windows).
         out vec4 fragColor;
-        // Window cells of a facade (x along the wall, y up) and 1 on a facade's walls, else 0.
-        out vec3 fragFacade;
+        // Window cells on a facade's walls (x along the wall, y up); 0 elsewhere, which draws no window.
+        out vec2 fragFacade;
         #ifdef MATTE
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        #endif
+        #if defined(MATTE) && defined(LIGHTS)
         out vec3 fragLight;
         #endif
         void main()
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragPos = world.xyz;
+        #ifndef PRELIT
+            fragNormal = n;
+        #endif
             fragColor = vertexColor;
             // Vertex alpha 0.5 marks a facade: rows of windows from the world position, no triangles spent.
             bool facade = vertexColor.a > 0.45 && vertexColor.a < 0.55;
             if (facade) fragColor.a = 1.0;
-            vec3 n = fragNormal;
             float u = abs(n.x) > abs(n.z) ? world.z : world.x;
-            fragFacade = vec3(u / 2.9, world.y / 3.4, facade && abs(n.y) < 0.5 ? 1.0 : 0.0);
+            fragFacade = facade && abs(n.y) < 0.5 ? vec2(u / 2.9, world.y / 3.4) : vec2(0.0);
         #ifdef MATTE
-            fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+        #ifdef PRELIT
+            fragColor = vec4(vertexColor.rgb * light, dot(light, vec3(0.3, 0.59, 0.11)));
+        #else
+            fragLight = light;
+        #endif
         #endif
         }
         """;
 
     private const string FragmentBody = """
+        #if defined(MATTE) && !defined(LIGHTS)
+        #define PRELIT
+        #endif
         in vec3 fragPos;
+        #ifndef PRELIT
         in vec3 fragNormal;
+        #endif
         in vec4 fragColor;
-        in vec3 fragFacade;
-        #ifdef MATTE
+        in vec2 fragFacade;
+        #if defined(MATTE) && defined(LIGHTS)
         in vec3 fragLight;
         #endif
         uniform vec4 colDiffuse;
@@ -99,16 +120,22 @@ internal static class LitShaderSource
 
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
 
-            vec2 f = fract(fragFacade.xy);
-            float win = step(0.32, f.y) * step(f.y, 0.82) * step(0.16, f.x) * step(f.x, 0.84) * fragFacade.z;
+            vec2 f = fract(fragFacade);
+            float win = step(0.32, f.y) * step(f.y, 0.82) * step(0.16, f.x) * step(f.x, 0.84);
             // Each pane its own shade: a hash of the cell made of multiplies and fractions only (no sine per pixel).
-            float shade = fract(52.9829189 * fract(dot(floor(fragFacade.xy), vec2(0.06711056, 0.00583715))));
+            float shade = fract(52.9829189 * fract(dot(floor(fragFacade), vec2(0.06711056, 0.00583715))));
             vec3 glass = mix(vec3(0.13, 0.18, 0.25), ambientSky, 0.35 + 0.3 * shade);
+        #ifdef PRELIT
+            // Opaque only: the colour came lit, its alpha is the light's brightness.
+            vec3 rgb = mix(colDiffuse.rgb * fragColor.rgb, glass * fragColor.a, win) + colEmission.rgb;
+            float alpha = 1.0;
+        #else
+            vec4 base = colDiffuse * fragColor;
             base.rgb = mix(base.rgb, glass, win);
+            float alpha = base.a;
 
         #if defined(LIGHTS) || !defined(MATTE)
             vec3 n = normalize(fragNormal);
@@ -129,6 +156,7 @@ internal static class LitShaderSource
             float gloss = x / (shininess - shininess * x + x) * gloss0 * (ndl > 0.0 ? 1.0 : 0.0);
             vec3 highlight = sunColor * gloss;
         #endif
+        #endif
         #ifdef LIGHTS
             for (int i = 0; i < lightCount; i++)
             {
@@ -147,9 +175,11 @@ internal static class LitShaderSource
                 light += lightColor[i].rgb * max(dot(n, ld), 0.0) * att;
             }
         #endif
+        #ifndef PRELIT
             vec3 rgb = base.rgb * light + highlight + colEmission.rgb;
+        #endif
             float fog = clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0) * fogParams.z;
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            finalColor = vec4(mix(rgb, fogColor, fog), alpha);
         }
         """;
 }

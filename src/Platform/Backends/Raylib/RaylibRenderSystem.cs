@@ -7,7 +7,8 @@ namespace Platform;
 
 /// <summary>
 /// The game window and its drawing. Its frame: the render step begins drawing and draws the 3D
-/// scene of the drawing camera (sky, static batches, renderers, glass, particles, trails); the UI
+/// scene of the drawing camera (sky, static batches, renderers, glass, particles, trails), handing
+/// the opaque part to the GL in a few flushes so a software rasteriser works while it is still sent; the UI
 /// system draws its canvases after it with raylib's 2D calls; the frame end takes pending
 /// screenshots and presents. F11 toggles fullscreen, F12 saves a screenshot.
 /// </summary>
@@ -53,8 +54,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
 
     /// <summary>Distance to the centre; ground-sized pieces go last since everything stands on them.</summary>
     private static float SortKey(Vector3 eye, in Bounds b)
-        => Vector3.Distance(eye, b.Center) + (b.Extents.X + b.Extents.Z > 200f ? (GroundFirst ? -1e5f : 1e5f) : 0f);
-    private static readonly bool GroundFirst = Environment.GetEnvironmentVariable("KV_GROUNDFIRST") == "1";
+        => Vector3.Distance(eye, b.Center) + (b.Extents.X + b.Extents.Z > 200f ? 1e5f : 0f);
     private readonly List<(float Dist, MeshRenderer R)> _sortBuffer = new();
     private readonly Vector4[] _lightPos = new Vector4[LitShaderSource.MaxLights];
     private readonly Vector4[] _lightColor = new Vector4[LitShaderSource.MaxLights];
@@ -153,7 +153,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     }
 
     /// <summary>Opaque triangles sent between two flushes of the GL queue.</summary>
-    private const int FlushTriangles = 10000;
+    private const int FlushTriangles = 8000;
     private static bool _noFlush;
 
     [DllImport("libGL.so.1")] private static extern void glFlush();
@@ -167,22 +167,11 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
 
     protected override bool DrawnElsewhere(MeshRenderer r) => r.Static && _statics.Merged.Contains(r);
 
-    [DllImport("libGL.so.1")] private static extern void glFinish();
-    internal static readonly int ExpFlush = int.TryParse(Environment.GetEnvironmentVariable("KV_FLUSH"), out var f) ? f : 0;
-    internal static readonly string? ExpSkip = Environment.GetEnvironmentVariable("KV_SKIP");
-    internal static readonly bool ExpTiming = Environment.GetEnvironmentVariable("KV_TIMING") == "1";
-    internal static double[] ExpT = new double[8]; internal static int ExpN;
-    internal static long ExpMark;
-    internal static double[] KindT = new double[3]; internal static int[] KindN = new int[3];
-    internal static void Mark(int slot) { if (!ExpTiming) return; long n = System.Diagnostics.Stopwatch.GetTimestamp(); ExpT[slot] += (n - ExpMark) * 1000.0 / System.Diagnostics.Stopwatch.Frequency; ExpMark = n; }
-
     protected internal override void OnRender()
     {
-        ExpMark = System.Diagnostics.Stopwatch.GetTimestamp();
         // The merged statics first: the cull skips what they draw.
         _statics.Update(World);
         base.OnRender();
-        Mark(0);
         _frame++;
         Raylib.BeginDrawing();
         _drawing = true;
@@ -208,8 +197,6 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
 
             var frustum = cam.Frustum;
             var eye = cam.Transform.Position;
-            Mark(6);
-            Mark(1);
             _opaque.Clear();
             _liveGroups.Clear();
             var batches = _statics.Batches;
@@ -241,26 +228,12 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             // Opaque surfaces replace what is behind them: blending would only read the frame back per pixel.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            Mark(2);
             int sinceFlush = 0;
-            if (ExpTiming && _frame == 900)
-                foreach (var item in _opaque)
-                {
-                    if (item.Renderer is { } rr) Console.Error.WriteLine($"DUMP r {item.Key:0} {rr.SlotMaterials[0].Name} {rr.SceneObject.Name} tris {rr.DrawnMesh!.Triangles.Length / 3}");
-                    else if (item.Group is { } gg) Console.Error.WriteLine($"DUMP g {item.Key:0} {gg.Material.Name} {gg.Members[0].SceneObject.Name} x{gg.Members.Count} tris {gg.Mesh.Triangles.Length / 3 * gg.Members.Count}");
-                    else { var bb = batches[item.Batch]; Console.Error.WriteLine($"DUMP b {item.Key:0} {bb.Material.Name} tris {bb.Parts.Sum(p => p.TriangleCount)} ext {bb.Bounds.Extents} c {bb.Bounds.Center} eye {eye} far {cam.DrawDistance} fwd {cam.Transform.Forward}"); }
-                }
             foreach (var item in _opaque)
             {
                 // Hand the rasteriser what is queued now and then: under software GL its threads then
                 // shade the nearer surfaces while this thread still sends the farther ones.
                 if (Triangles - sinceFlush >= FlushTriangles) { sinceFlush = Triangles; Flush(); }
-                if (ExpSkip == "r" && item.Renderer != null) continue;
-                if (ExpSkip == "small" && item.Renderer is { } sr && sr.DrawnMesh!.Triangles.Length < 600) continue;
-                if (ExpSkip == "b" && item.Renderer == null) continue;
-                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-                int k = item.Renderer != null ? 0 : item.Group != null ? 1 : 2;
-                try {
                 if (item.Renderer is { } r) DrawRenderer(r, r.SlotMaterials[0]);
                 else if (item.Group is { } g) DrawGroup(g);
                 else
@@ -269,11 +242,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
                     var shader = Prepare(instanced: false, b.Material, b.Material.Color, b.Material.EmissionColor, b.Bounds);
                     foreach (var part in b.Parts) { Raylib.DrawMesh(part, shader.Material, Matrix4x4.Identity); DrawCalls++; Triangles += part.TriangleCount; }
                 }
-                } finally { KindT[k] += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds; KindN[k]++; }
             }
             Rlgl.DrawRenderBatchActive();
-            Mark(3);
-            if (ExpTiming && Environment.GetEnvironmentVariable("KV_FINISH") == "1") { glFinish(); Mark(6); }
             Rlgl.EnableColorBlend();
             if (_transparent.Count > 0) DrawTransparent(cam);
             DrawTrails(cam);
@@ -286,10 +256,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             Rlgl.EnableColorBlend();
             Raylib.EndMode3D();
         }
-        // The scene is queued: let it rasterise while the UI is laid out and drawn.
-        if (Environment.GetEnvironmentVariable("KV_ENDFLUSH") == "1") { Rlgl.DrawRenderBatchActive(); Flush(); }
         if (_frame % 120 == 0) SweepGpuCache();
-        Mark(4);
     }
 
     private void DrawSky(Camera cam, RenderSettingsState s)
@@ -667,10 +634,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             Rlgl.DrawRenderBatchActive();
             WriteScreenshot(path);
         }
-        ExpMark = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        Mark(7);
-        if (ExpTiming && ++ExpN % 600 == 0) { Console.Error.WriteLine("EXP renderers " + World.Renderers.Count + " visible " + Visible.Count + " basecull " + (ExpT[0]/ExpN).ToString("0.000") + " sky "+ (ExpT[6]/ExpN).ToString("0.000") + " statics " + (ExpT[1]/ExpN).ToString("0.000") + " cull " + (ExpT[2]/ExpN).ToString("0.000") + " opaque " + (ExpT[3]/ExpN).ToString("0.000") + " rest3d " + (ExpT[4]/ExpN).ToString("0.000") + " ui " + (ExpT[5]/ExpN).ToString("0.000") + " finish " + (ExpT[6]/ExpN).ToString("0.000") + " end " + (ExpT[7]/ExpN).ToString("0.000") + $" renderers {KindT[0]/ExpN:0.000} ms {KindN[0]/(double)ExpN:0.0}/f groups {KindT[1]/ExpN:0.000} {KindN[1]/(double)ExpN:0.0}/f batches {KindT[2]/ExpN:0.000} {KindN[2]/(double)ExpN:0.0}/f"); }
     }
 
     private void WriteScreenshot(string path)

@@ -25,8 +25,6 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
 
     protected internal override void OnRender()
     {
-        RaylibRenderSystem.ExpMark = System.Diagnostics.Stopwatch.GetTimestamp();
-        try {
         if (!Raylib.IsWindowReady()) return;
         var ui = Engine.GetSystem<UiSystem>();
         if (ui == null) return;
@@ -43,7 +41,6 @@ internal sealed unsafe class RaylibUiSystem : EngineSystem
         }
         for (int ci = 0; ci < canvases.Count; ci++)
             if (canvases[ci].RenderMode == CanvasRenderMode.ScreenSpaceOverlay) DrawCanvas(canvases[ci], null);
-        } finally { Rlgl.DrawRenderBatchActive(); RaylibRenderSystem.Mark(5); }
     }
 
     private void DrawCanvas(Canvas canvas, UiSystem? project)
