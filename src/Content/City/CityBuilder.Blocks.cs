@@ -308,7 +308,7 @@ internal sealed partial class CityBuilder
 
     private void Lamp(Vector3 foot, float faceYaw)
     {
-        var v = V(foot);
+        var v = D(foot);
         var (_, f) = CityMesh.Axes(faceYaw);
         v.Post(foot, 0.16f, 6.5f, CityPalette.DarkMetal);
         // The arm and its lamp head in one box: pale underneath, dark on top.
@@ -324,7 +324,7 @@ internal sealed partial class CityBuilder
 
     private void Bench(Vector3 foot, float yaw)
     {
-        var v = V(foot);
+        var v = D(foot);
         var (r, f) = CityMesh.Axes(yaw);
         v.Box(foot + Vector3.UnitY * 0.42f, new Vector3(1.8f, 0.08f, 0.5f), CityPalette.Wood, CityPalette.Wood, yaw);
         v.Box(foot + Vector3.UnitY * 0.5f - f * 0.24f, new Vector3(1.8f, 0.45f, 0.06f), CityPalette.Wood, CityPalette.Wood, yaw);
@@ -336,7 +336,7 @@ internal sealed partial class CityBuilder
     /// <summary>A bus shelter: glass back, a roof, a bench and a sign post; its open side faces the street.</summary>
     private void BusStop(Vector3 foot, float yaw)
     {
-        var v = V(foot);
+        var v = D(foot);
         var (r, f) = CityMesh.Axes(yaw);
         var frame = new Color(0.2f, 0.42f, 0.45f);
         v.Box(foot - f * 0.7f, new Vector3(4, 2.4f, 0.08f), new Color(0.5f, 0.62f, 0.68f), frame, yaw);

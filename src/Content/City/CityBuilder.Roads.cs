@@ -106,7 +106,7 @@ internal sealed partial class CityBuilder
         {
             float len = MathF.Min(40, to - d);
             var c = s.PointAt(d + len * 0.5f) + s.Right * offset;
-            V(c).Flat(c with { Y = c.Y + PaintY + Lift(s) }, width, len, color, yaw);
+            D(c).Flat(c with { Y = c.Y + PaintY + Lift(s) }, width, len, color, yaw);
         }
     }
 
@@ -115,7 +115,7 @@ internal sealed partial class CityBuilder
         for (float d = from + gap * 0.5f; d + dash <= to; d += dash + gap)
         {
             var c = s.PointAt(d + dash * 0.5f) + s.Right * offset;
-            V(c).Flat(c with { Y = c.Y + PaintY + Lift(s) }, 0.14f, dash, color, yaw);
+            D(c).Flat(c with { Y = c.Y + PaintY + Lift(s) }, 0.14f, dash, color, yaw);
         }
     }
 
@@ -128,7 +128,7 @@ internal sealed partial class CityBuilder
         float sign = arriving ? 1 : -1;
         float width = s.LanesPerDirection * s.LaneWidth - 0.5f;
         var c = s.PointAt(at) + s.Right * sign * (width * 0.5f + 0.25f);
-        V(c).Flat(c with { Y = c.Y + PaintY }, width, 0.45f, CityPalette.Paint, yaw);
+        D(c).Flat(c with { Y = c.Y + PaintY }, width, 0.45f, CityPalette.Paint, yaw);
     }
 
     /// <summary>Zebra crossings on every road into a junction, just outside the corner pavements.</summary>
@@ -144,7 +144,7 @@ internal sealed partial class CityBuilder
             for (float x = -half + 0.3f; x <= half - 0.2f; x += 1.0f)
             {
                 var c = n.Position + dir * at + right * x;
-                V(c).Flat(c with { Y = PaintY }, 0.5f, 3f, CityPalette.Paint, yaw);
+                D(c).Flat(c with { Y = PaintY }, 0.5f, 3f, CityPalette.Paint, yaw);
             }
         }
         bool arterial = n.Segments.Any(s => s.Kind == RoadKind.Arterial);
@@ -158,7 +158,7 @@ internal sealed partial class CityBuilder
         foreach (var (sx, sz) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
         {
             var foot = n.Position + new Vector3(sx * h, CityLayout.KerbHeight, sz * h);
-            var v = V(foot);
+            var v = D(foot);
             v.Post(foot, 0.18f, 4.2f, CityPalette.DarkMetal);
             // The head faces the approach that arrives along z on this side.
             var head = foot + new Vector3(0, 3.2f, 0);
@@ -185,7 +185,7 @@ internal sealed partial class CityBuilder
             for (int k = 0; k <= 5; k++)
             {
                 var c = s.PointAt(start + k * 6) + s.Right * side * offset;
-                V(c).Flat(c with { Y = PaintY }, s.ParkingWidth, 0.12f, CityPalette.Paint, yaw);
+                D(c).Flat(c with { Y = PaintY }, s.ParkingWidth, 0.12f, CityPalette.Paint, yaw);
                 if (k < 5 && _random.NextDouble() < 0.45)
                 {
                     var car = s.PointAt(start + k * 6 + 3) + s.Right * side * (offset + 0.05f);

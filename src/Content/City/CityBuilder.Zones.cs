@@ -190,7 +190,7 @@ internal sealed partial class CityBuilder
             float z = 866 + row * 24;
             for (float x = 30; x <= 180; x += 2.6f)
             {
-                V(new Vector3(x, 0, z)).Flat(new Vector3(x, 0.035f, z), 0.12f, 5, CityPalette.Paint);
+                D(new Vector3(x, 0, z)).Flat(new Vector3(x, 0.035f, z), 0.12f, 5, CityPalette.Paint);
                 if (x + 2.6f < 180 && _random.NextDouble() < 0.35) PropCar(new Vector3(x + 1.3f, 0.02f, z + (_random.NextDouble() < 0.5 ? 2.5f : -2.5f)), 0);
             }
         }
@@ -296,7 +296,7 @@ internal sealed partial class CityBuilder
         Solid("Site office", office, new Vector3(14, 3.2f, 7));
         // Bays for the trailers, painted.
         for (int k = 0; k < 5; k++)
-            V(new Vector3(520, 0, -950)).Flat(new Vector3(500 + k * 8, 0.035f, -950), 0.2f, 16, CityPalette.Yellow);
+            D(new Vector3(520, 0, -950)).Flat(new Vector3(500 + k * 8, 0.035f, -950), 0.2f, 16, CityPalette.Yellow);
         Lamp(new Vector3(d.MinX + 4, 0.02f, d.MaxZ - 4), 180);
         Lamp(new Vector3(d.MaxX - 4, 0.02f, d.MinZ + 4), 0);
     }

@@ -5,14 +5,18 @@ namespace Content;
 /// <summary>
 /// Generates the city's geometry and colliders from <see cref="CityLayout"/>, deterministically:
 /// everything that never moves goes into one vertex-coloured mesh per 160 m chunk (one draw each,
-/// culled by the camera's far plane and fog), pavements into boxes with tilted kerb strips,
+/// culled by the camera's far plane and fog; its small detail, road paint and street furniture, only
+/// near the camera), pavements into boxes with tilted kerb strips,
 /// buildings and props into boxes, and every non-asphalt surface gets its ground entity.
 /// </summary>
 internal sealed partial class CityBuilder
 {
     public const float ChunkSize = 160;
+    /// <summary>A chunk's detail is drawn while the camera is this near its box (further, it is a pixel or two wide, in fog).</summary>
+    public const float DetailDistance = 100;
 
     private readonly Dictionary<(int, int), CityMesh> _visual = new();
+    private readonly Dictionary<(int, int), CityMesh> _detail = new();
     private readonly Dictionary<(int, int), Transform> _chunkColliders = new();
     private readonly Transform _root;
     private readonly Transform _collidersRoot;
@@ -50,6 +54,14 @@ internal sealed partial class CityBuilder
     }
 
     // ---- chunks ----------------------------------------------------------------------------
+
+    /// <summary>The detail of the chunk a point lies in: paint and furniture drawn only near the camera.</summary>
+    private CityMesh D(Vector3 at)
+    {
+        var key = ChunkOf(at);
+        if (!_detail.TryGetValue(key, out var m)) _detail[key] = m = new CityMesh();
+        return m;
+    }
 
     private static (int, int) ChunkOf(Vector3 p) => ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
 
@@ -144,18 +156,21 @@ internal sealed partial class CityBuilder
     private void Flush()
     {
         var visuals = new SceneObject("Geometry", _root).Transform;
+        foreach (var key in _detail.Keys) if (!_visual.ContainsKey(key)) _visual[key] = new CityMesh();
         foreach (var ((cx, cz), mesh) in _visual)
         {
-            if (mesh.VertexCount == 0) continue;
+            var detail = _detail.GetValueOrDefault((cx, cz));
+            if (mesh.VertexCount == 0 && (detail?.VertexCount ?? 0) == 0) continue;
             var centre = new Vector3((cx + 0.5f) * ChunkSize, 0, (cz + 0.5f) * ChunkSize);
             var o = new SceneObject($"Chunk {cx} {cz}", visuals);
             // Each chunk object sits at its chunk's centre: the batcher files statics by position, the culling by bounds.
             o.Transform.Position = centre;
-            o.AddComponent<MeshFilter>().SharedMesh = mesh.ToMesh($"City chunk {cx} {cz}", centre);
+            o.AddComponent<MeshFilter>().SharedMesh = mesh.ToMesh($"City chunk {cx} {cz}", centre, detail);
             var r = o.AddComponent<MeshRenderer>();
             r.SharedMaterial = _surface;
             r.Static = true;
-            Triangles += mesh.TriangleCount;
+            r.DetailDistance = DetailDistance;
+            Triangles += mesh.TriangleCount + (detail?.TriangleCount ?? 0);
             Chunks++;
         }
     }

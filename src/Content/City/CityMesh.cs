@@ -159,13 +159,19 @@ internal sealed class CityMesh
         }
     }
 
-    /// <summary>The collected geometry as a mesh whose vertices are relative to <paramref name="origin"/>.</summary>
-    public Mesh ToMesh(string name, Vector3 origin = default)
+    /// <summary>
+    /// The collected geometry as a mesh whose vertices are relative to <paramref name="origin"/>, with
+    /// <paramref name="detail"/>'s after it as the mesh's detail triangles.
+    /// </summary>
+    public Mesh ToMesh(string name, Vector3 origin = default, CityMesh? detail = null)
     {
         var m = new Mesh(name) { IsReadable = true };
-        var v = _v.ToArray();
+        var v = _v.Concat(detail?._v ?? Enumerable.Empty<Vector3>()).ToArray();
         for (int i = 0; i < v.Length; i++) v[i] -= origin;
-        m.SetGeometry(v, GroundLast(), _n.ToArray(), null, _c.ToArray());
+        var tris = GroundLast();
+        if (detail != null) tris = tris.Concat(detail._t.Select(i => i + _v.Count)).ToArray();
+        m.SetGeometry(v, tris, _n.Concat(detail?._n ?? Enumerable.Empty<Vector3>()).ToArray(), null, _c.Concat(detail?._c ?? Enumerable.Empty<Color>()).ToArray());
+        m.DetailTriangles = detail?.TriangleCount ?? 0;
         m.RecalculateBounds();
         return m;
     }
@@ -180,17 +186,23 @@ internal sealed class CityMesh
     private int[] GroundLast()
     {
         var upright = new List<int>(_t.Count);
-        var ground = new List<int>(_t.Count);
+        var ground = new List<(int Layer, int A, int B, int C)>(_t.Count / 3);
         for (int i = 0; i + 2 < _t.Count; i += 3)
         {
             int a = _t[i], b = _t[i + 1], c = _t[i + 2];
             bool flat = _n[a].Y > 0.99f && _v[a].Y < GroundLevel && _v[b].Y < GroundLevel && _v[c].Y < GroundLevel;
-            var into = flat ? ground : upright;
-            into.Add(a); into.Add(b); into.Add(c);
+            if (flat) ground.Add(((int)MathF.Floor(MathF.Max(_v[a].Y, MathF.Max(_v[b].Y, _v[c].Y)) / LayerStep), a, b, c));
+            else { upright.Add(a); upright.Add(b); upright.Add(c); }
         }
-        upright.AddRange(ground);
+        // Raised ground first (pavements, lawns), then the streets under it, so the street hidden under
+        // a block fails the depth test before it is shaded. Layers closer than a step keep the order they
+        // were laid in, the upper one last, which the depth buffer cannot tell apart from afar.
+        foreach (var t in ground.OrderByDescending(t => t.Layer)) { upright.Add(t.A); upright.Add(t.B); upright.Add(t.C); }
         return upright.ToArray();
     }
+
+    /// <summary>Height steps of the ground layers drawn top first (a pavement stands a kerb, 10 cm, above the street).</summary>
+    private const float LayerStep = 0.05f;
 
     /// <summary>Right and forward of a yaw (degrees about up; 0 faces +z).</summary>
     public static (Vector3 Right, Vector3 Forward) Axes(float yaw)

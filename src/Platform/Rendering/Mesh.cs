@@ -62,10 +62,24 @@ public sealed class Mesh : Asset
             foreach (var i in value)
                 if ((uint)i >= (uint)_vertices.Length) throw new ArgumentException($"Triangle index {i} is outside the {_vertices.Length} vertices.");
             _triangles = value;
+            _detailTriangles = 0;
             Version++;
             TopologyVersion++;
         }
     }
+
+    /// <summary>
+    /// How many triangles at the end of <see cref="Triangles"/> are small detail (paint, street
+    /// furniture) that a renderer with a <see cref="MeshRenderer.DetailDistance"/> draws only near
+    /// the camera. New triangles clear it.
+    /// </summary>
+    public int DetailTriangles
+    {
+        get => _detailTriangles;
+        set { _detailTriangles = Math.Clamp(value, 0, TriangleCount); Version++; TopologyVersion++; }
+    }
+
+    private int _detailTriangles;
 
     /// <summary>Local axis-aligned bounds, as of the last <see cref="RecalculateBounds"/>.</summary>
     public Bounds Bounds { get => _bounds; set => _bounds = value; }
@@ -140,6 +154,7 @@ public sealed class Mesh : Asset
             _uvs = (Vector2[])_uvs.Clone(),
             _colors = (Color[])_colors.Clone(),
             _triangles = (int[])_triangles.Clone(),
+            _detailTriangles = _detailTriangles,
             _bounds = _bounds,
         };
         return m;

@@ -74,6 +74,18 @@ public sealed class MeshRenderer : Component
         if (_owned.Length != _sharedMaterials.Length) Array.Resize(ref _owned, _sharedMaterials.Length);
     }
 
+    /// <summary>
+    /// Beyond this many metres from the camera (to its box) the mesh's <see cref="Mesh.DetailTriangles"/>
+    /// are left out; 0 draws them at any distance.
+    /// </summary>
+    public float DetailDistance
+    {
+        get => _detailDistance;
+        set { value = MathF.Max(0, value); if (_detailDistance == value) return; _detailDistance = value; Touched(); }
+    }
+
+    private float _detailDistance;
+
     /// <summary>Never moves after the scene is built; drawn merged with other static geometry.</summary>
     public bool Static
     {

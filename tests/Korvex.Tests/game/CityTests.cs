@@ -47,6 +47,39 @@ public sealed class CityTests
             Assert.True(m.Roads.NearestRoadPoint(m.RequirePlace(name).Position)!.Value.DistanceTo(m.RequirePlace(name).Position) < 10, name);
     }
 
+    [Fact]
+    public void ChunksKeepTheirPaintForTheDetailDrawnNearAndLayTheirGroundTopFirst()
+    {
+        using var e = City(out _);
+        var chunks = SceneObject.FindObjectsOfType<MeshRenderer>().Where(r => r.SceneObject.Name.StartsWith("Chunk ")).ToList();
+        Assert.True(chunks.Count > 100);
+        int withDetail = 0;
+        foreach (var r in chunks)
+        {
+            Assert.True(r.Static && r.DetailDistance > 0, r.SceneObject.Name);
+            var m = r.GetComponent<MeshFilter>()!.SharedMesh!;
+            var v = m.Vertices; var n = m.Normals; var t = m.Triangles;
+            if (m.DetailTriangles > 0) withDetail++;
+            int lastLayer = int.MaxValue;
+            bool ground = false;
+            for (int i = 0; i < (m.TriangleCount - m.DetailTriangles) * 3; i += 3)
+            {
+                float top = MathF.Max(v[t[i]].Y, MathF.Max(v[t[i + 1]].Y, v[t[i + 2]].Y));
+                bool flat = n[t[i]].Y > 0.99f && top < 0.5f;
+                // Walls and roofs first, then the ground from its raised layers down to the street.
+                Assert.False(ground && !flat, $"{r.SceneObject.Name}: triangle {i / 3} stands among the ground");
+                if (!flat) continue;
+                ground = true;
+                int layer = (int)MathF.Floor(top / 0.05f);
+                Assert.True(layer <= lastLayer, $"{r.SceneObject.Name}: ground layer {layer} after {lastLayer}");
+                lastLayer = layer;
+                // The street grid's paint (1.8 cm up) is detail, not ground.
+                Assert.False(top > 0.016f && top < 0.02f, $"{r.SceneObject.Name}: paint outside the detail");
+            }
+        }
+        Assert.True(withDetail > 50, $"{withDetail} chunks with detail");
+    }
+
     [Theory]
     [InlineData("City")]
     [InlineData("OpenWorld")]

@@ -56,4 +56,33 @@ public class MeshEditTests
         Assert.Equal(new Vector3(1, 1, 0), m.Bounds.Size);
         Assert.Throws<ArgumentException>(() => m.SetGeometry(new[] { Vector3.Zero }, new[] { 0, 1, 2 }));
     }
+
+    [Fact]
+    public void Detail_triangles_stay_within_the_mesh_survive_a_copy_and_are_cleared_by_new_triangles()
+    {
+        var m = MeshBuilder.Box(Vector3.One);   // 12 triangles
+        int topo = m.TopologyVersion;
+        m.DetailTriangles = 20;
+        Assert.Equal(12, m.DetailTriangles);
+        // The GPU copy must lay its parts out again.
+        Assert.True(m.TopologyVersion > topo);
+        m.DetailTriangles = 4;
+        Assert.Equal(4, m.Copy().DetailTriangles);
+        m.Triangles = m.Triangles[..18];
+        Assert.Equal(0, m.DetailTriangles);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0)]
+    [InlineData(7, 7, 0, 0)]
+    [InlineData(10, 10, 0, 0)]
+    [InlineData(17, 10, 7, 0)]
+    [InlineData(25, 10, 10, 5)]
+    [InlineData(40, 10, 10, 5)]
+    public void A_far_draw_takes_from_each_part_the_triangles_before_the_detail(int before, int first, int second, int third)
+    {
+        var counts = new List<int> { 99 };
+        GpuMesh.TrianglesBefore(new[] { 10, 10, 5 }, before, counts);
+        Assert.Equal(new[] { first, second, third }, counts);
+    }
 }

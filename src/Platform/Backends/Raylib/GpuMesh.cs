@@ -16,6 +16,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private const int MaxPartVertices = 65535;
 
     public readonly List<RlMesh> Parts = new();
+    /// <summary>Per part, its triangles before the mesh's detail.</summary>
+    public readonly List<int> FarTriangles = new();
     private int _version = int.MinValue, _topology = int.MinValue, _vertexCount = -1;
     private bool _hasColors, _dynamic;
     public int LastUsedFrame;
@@ -60,10 +62,30 @@ internal sealed unsafe class GpuMesh : IDisposable
             Build(Parts, src.Vertices, src.Normals, colors ? src.Colors : null, src.Triangles, _dynamic);
             Uploads++;
         }
+        PrefixCounts(Parts, src.TriangleCount - src.DetailTriangles, FarTriangles);
         _version = src.Version;
         _topology = src.TopologyVersion;
         _vertexCount = src.VertexCount;
         _hasColors = colors;
+    }
+
+    public static void PrefixCounts(List<RlMesh> parts, int count, List<int> into)
+    {
+        Span<int> sizes = stackalloc int[parts.Count];
+        for (int i = 0; i < parts.Count; i++) sizes[i] = parts[i].TriangleCount;
+        TrianglesBefore(sizes, count, into);
+    }
+
+    /// <summary>Per part, how many of its triangles come before the first <paramref name="count"/> of the whole (parts hold triangles in order).</summary>
+    public static void TrianglesBefore(ReadOnlySpan<int> partTriangles, int count, List<int> into)
+    {
+        into.Clear();
+        int start = 0;
+        foreach (int n in partTriangles)
+        {
+            into.Add(Math.Clamp(count - start, 0, n));
+            start += n;
+        }
     }
 
     /// <summary>Uploads arbitrary arrays as parts: static buffers unless <paramref name="dynamic"/> (merged static geometry never changes).</summary>

@@ -58,11 +58,25 @@ internal sealed unsafe class LitShader : IDisposable
         LightMask = -1;
     }
 
+    /// <summary>The surface uniforms last handed over: a draw like the one before changes no GL state.</summary>
+    private Vector4 _lastEmission = new(float.NaN);
+    private float _lastSmoothness = float.NaN;
+
     public void SetSurface(Color color, Color emission, float smoothness)
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(GpuMesh.ToByte(color.R), GpuMesh.ToByte(color.G), GpuMesh.ToByte(color.B), GpuMesh.ToByte(color.A));
-        Raylib.SetShaderValue(Shader, _emission, new Vector4(emission.R, emission.G, emission.B, 1), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _smoothness, smoothness, ShaderUniformDataType.Float);
+        var e = new Vector4(emission.R, emission.G, emission.B, 1);
+        if (e != _lastEmission)
+        {
+            _lastEmission = e;
+            Raylib.SetShaderValue(Shader, _emission, e, ShaderUniformDataType.Vec4);
+        }
+        // Unused by the matte variants (the compiler drops it): nothing to hand over.
+        if (_smoothness >= 0 && smoothness != _lastSmoothness)
+        {
+            _lastSmoothness = smoothness;
+            Raylib.SetShaderValue(Shader, _smoothness, smoothness, ShaderUniformDataType.Float);
+        }
     }
 
     public void SetLights(int count, Vector4[] pos, Vector4[] color, Vector4[] dir)

@@ -30,6 +30,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     private readonly StaticBatcher _statics = new();
     private readonly List<MeshRenderer> _transparent = new();
     private readonly List<DrawItem> _opaque = new();
+    /// <summary>The drawing camera's position this frame.</summary>
+    private Vector3 _eye;
     private int _frameLights;
 
     private readonly record struct DrawItem(float Key, int Batch, MeshRenderer? Renderer, InstanceGroup? Group = null);
@@ -196,7 +198,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             SetFrameUniforms(cam, s);
 
             var frustum = cam.Frustum;
-            var eye = cam.Transform.Position;
+            var eye = _eye = cam.Transform.Position;
             _opaque.Clear();
             _liveGroups.Clear();
             var batches = _statics.Batches;
@@ -240,7 +242,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
                 {
                     var b = batches[item.Batch];
                     var shader = Prepare(instanced: false, b.Material, b.Material.Color, b.Material.EmissionColor, b.Bounds);
-                    foreach (var part in b.Parts) { Raylib.DrawMesh(part, shader.Material, Matrix4x4.Identity); DrawCalls++; Triangles += part.TriangleCount; }
+                    DrawParts(b.Parts, b.FarTriangles, Far(b.DetailDistance, b.Bounds, _eye), shader, Matrix4x4.Identity);
                 }
             }
             Rlgl.DrawRenderBatchActive();
@@ -271,7 +273,13 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         }
         int hy = (int)Math.Clamp(horizon, 0, h);
         Raylib.ClearBackground(ToRl(s.Fog ? s.FogColor : s.SkyHorizon));
-        if (hy > 0) Raylib.DrawRectangleGradientV(0, 0, w, hy, ToRl(s.SkyTop), ToRl(s.SkyHorizon));
+        if (hy <= 0) return;
+        // Opaque colours over the clear: no need to blend (which reads the frame back per pixel).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, w, hy, ToRl(s.SkyTop), ToRl(s.SkyHorizon));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void SetFrameUniforms(Camera cam, RenderSettingsState s)
@@ -373,8 +381,25 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         // A mirroring scale turns the winding inside out.
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-        foreach (var part in gpu.Parts) { Raylib.DrawMesh(part, shader.Material, model); DrawCalls++; Triangles += part.TriangleCount; }
+        DrawParts(gpu.Parts, gpu.FarTriangles, Far(r.DetailDistance, r.Bounds, _eye), shader, model);
         if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>True when a box is beyond its detail distance: its meshes' detail triangles stay out.</summary>
+    private static bool Far(float detailDistance, in Bounds b, Vector3 eye) => detailDistance > 0 && b.SqrDistance(eye) > detailDistance * detailDistance;
+
+    private void DrawParts(List<Raylib_cs.Mesh> parts, List<int> farTriangles, bool far, LitShader shader, Matrix4x4 model)
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            // Detail is laid out last: a far draw takes the triangles before it.
+            if (far && i < farTriangles.Count) part.TriangleCount = farTriangles[i];
+            if (part.TriangleCount == 0) continue;
+            Raylib.DrawMesh(part, shader.Material, model);
+            DrawCalls++;
+            Triangles += part.TriangleCount;
+        }
     }
 
     private static bool EvenScale(Vector3 s)

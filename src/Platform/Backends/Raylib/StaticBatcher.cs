@@ -16,6 +16,10 @@ internal sealed class StaticBatcher : IDisposable
         public Material Material = null!;
         public Bounds Bounds;
         public readonly List<RlMesh> Parts = new();
+        /// <summary>The members' <see cref="MeshRenderer.DetailDistance"/> (0: detail at any distance).</summary>
+        public float DetailDistance;
+        /// <summary>Per part, its triangles before the detail (the members' detail is laid out after everything else).</summary>
+        public readonly List<int> FarTriangles = new();
     }
 
     public readonly List<Batch> Batches = new();
@@ -32,7 +36,7 @@ internal sealed class StaticBatcher : IDisposable
         {
             if (!r.Static) continue;
             var m = r.DrawnMesh;
-            sig = sig * 31 + r.Transform.Version + (m?.Version ?? 0) * 7919L + (m == null ? 0 : m.GetHashCode());
+            sig = sig * 31 + r.Transform.Version + (m?.Version ?? 0) * 7919L + (m == null ? 0 : m.GetHashCode()) + (long)(r.DetailDistance * 16);
             n++;
         }
         sig = sig * 31 + n;
@@ -45,7 +49,7 @@ internal sealed class StaticBatcher : IDisposable
     {
         Release();
         Rebuilds++;
-        var groups = new Dictionary<(Material, int, int), List<MeshRenderer>>();
+        var groups = new Dictionary<(Material, int, int, float), List<MeshRenderer>>();
         foreach (var r in world.Renderers)
         {
             if (!r.Static || r.HasPropertyBlock) continue;
@@ -53,19 +57,20 @@ internal sealed class StaticBatcher : IDisposable
             var mesh = r.DrawnMesh;
             if (mat == null || mat.Transparent || mesh == null || mesh.VertexCount == 0) continue;
             var c = r.Transform.Position;
-            var key = (mat, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+            var key = (mat, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.DetailDistance);
             if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
             list.Add(r);
         }
-        foreach (var ((mat, _, _), list) in groups)
+        foreach (var ((mat, _, _, detailDistance), list) in groups)
         {
-            int verts = 0, idx = 0;
-            foreach (var r in list) { verts += r.DrawnMesh!.VertexCount; idx += r.DrawnMesh!.Triangles.Length; }
+            int verts = 0, idx = 0, detailIdx = 0;
+            foreach (var r in list) { verts += r.DrawnMesh!.VertexCount; idx += r.DrawnMesh!.Triangles.Length; detailIdx += r.DrawnMesh!.DetailTriangles * 3; }
             var v = new Vector3[verts]; var nrm = new Vector3[verts]; var tris = new int[idx];
             Color[]? colors = null;
             bool anyColors = list.Exists(r => r.DrawnMesh!.Colors.Length == r.DrawnMesh!.VertexCount);
             if (anyColors) colors = new Color[verts];
-            int vo = 0, io = 0;
+            // Each member's detail goes after every member's other triangles, so a far batch draws a prefix.
+            int vo = 0, io = 0, dio = idx - detailIdx;
             var bounds = default(Bounds);
             bool first = true;
             foreach (var r in list)
@@ -85,19 +90,22 @@ internal sealed class StaticBatcher : IDisposable
                 var mt = mesh.Triangles;
                 // Baked into world space, a mirroring scale would turn these faces inside out.
                 bool mirrored = w.GetDeterminant() < 0;
+                int detailFrom = mt.Length - mesh.DetailTriangles * 3;
                 for (int i = 0; i + 2 < mt.Length; i += 3)
                 {
-                    tris[io++] = mt[i] + vo;
-                    tris[io++] = mt[mirrored ? i + 2 : i + 1] + vo;
-                    tris[io++] = mt[mirrored ? i + 1 : i + 2] + vo;
+                    ref int at = ref (i < detailFrom ? ref io : ref dio);
+                    tris[at++] = mt[i] + vo;
+                    tris[at++] = mt[mirrored ? i + 2 : i + 1] + vo;
+                    tris[at++] = mt[mirrored ? i + 1 : i + 2] + vo;
                 }
                 var wb = mesh.Bounds.Transformed(w);
                 if (first) { bounds = wb; first = false; } else bounds.Encapsulate(wb);
                 vo += mv.Length;
                 Merged.Add(r);
             }
-            var batch = new Batch { Material = mat, Bounds = bounds };
+            var batch = new Batch { Material = mat, Bounds = bounds, DetailDistance = detailDistance };
             GpuMesh.Build(batch.Parts, v, nrm, colors, tris, dynamic: false);
+            GpuMesh.PrefixCounts(batch.Parts, (idx - detailIdx) / 3, batch.FarTriangles);
             Batches.Add(batch);
         }
     }
