@@ -52,7 +52,9 @@ internal static class CarInterior
         RoadCarBuilder.Part(column.Transform, "Rim", SteeringWheelMesh(), wheelMat, Vector3.Zero);
         car.SteerWheel = column.Transform;
         car.SteerWheelMaxAngle = 270;
-        car.SceneObject.AddComponent<SeatViewGlass>().Car = car;
+        var seatView = car.SceneObject.AddComponent<SeatViewGlass>();
+        seatView.Car = car;
+        seatView.Cabin = interior;
         return dashboard;
     }
 

@@ -15,24 +15,26 @@ public class TrafficCarDetailTests
         var detail = car.SceneObject.AddComponent<TrafficCarDetail>();
         var eye = new SceneObject("Eye");
         eye.AddComponent<Camera>();
-        int all = ShownCount(car);
         e.RunFrames(2);
+        // Everything but the cabin, which only the driver's seat view draws.
+        int all = ShownCount(car);
+        Assert.False(Shown(car, "Interior/Instruments/Speedometer/Face"));
         // The stand-in's paint is the car's own; it sits over the body's box.
         var standIn = car.SceneObject.Transform.Find("StandInBody")!.SceneObject.GetComponent<MeshRenderer>()!;
         Assert.Same(car.SceneObject.Transform.Find("Body/Shell")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial, standIn.SharedMaterial);
         Assert.InRange(standIn.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Size.Z, 3.5f, 4.5f);
 
-        // Camera distance, then what shows: level, a dial, a door handle, a rim, the grille, a head lamp, the body shell and a tyre, the stand-in.
-        var cases = new (float d, int level, bool dial, bool handle, bool rim, bool grille, bool lamp, bool body, bool standIn)[]
+        // Camera distance, then what shows: level, a door handle, a rim, the grille, a head lamp, the body shell and a tyre, the stand-in.
+        var cases = new (float d, int level, bool handle, bool rim, bool grille, bool lamp, bool body, bool standIn)[]
         {
-            (10, 0, true, true, true, true, true, true, false),
-            (40, 1, false, false, true, true, true, true, false),
-            (80, 2, false, false, false, false, false, true, false),
-            (150, 3, false, false, false, false, false, false, true),
+            (10, 0, true, true, true, true, true, false),
+            (40, 1, false, true, true, true, true, false),
+            (80, 2, false, false, false, false, true, false),
+            (150, 3, false, false, false, false, false, true),
             // Coming back, a car just inside a threshold keeps its level a little longer.
-            (108, 3, false, false, false, false, false, false, true),
-            (100, 2, false, false, false, false, false, true, false),
-            (12, 0, true, true, true, true, true, true, false),
+            (108, 3, false, false, false, false, false, true),
+            (100, 2, false, false, false, false, true, false),
+            (12, 0, true, true, true, true, true, false),
         };
         foreach (var c in cases)
         {
@@ -40,7 +42,7 @@ public class TrafficCarDetailTests
             e.RunSeconds(0.6f);
             string at = $"at {c.d} m";
             Assert.True(c.level == detail.Level, $"{at}: level {detail.Level}");
-            Assert.True(c.dial == Shown(car, "Interior/Instruments/Speedometer/Face"), at);
+            Assert.False(Shown(car, "Interior/Instruments/Speedometer/Face"), at);
             Assert.True(c.handle == Shown(car, "Body/DoorL/Handle"), at);
             Assert.True(c.rim == Shown(car, "Wheels/WheelFL/View/Rim"), at);
             Assert.True(c.grille == Shown(car, "Body/Grille"), at);

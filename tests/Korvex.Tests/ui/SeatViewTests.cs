@@ -13,10 +13,15 @@ public class SeatViewTests
         var rig = Find<CameraController>(e);
         var windscreen = car.SceneObject.GetComponentsInChildren<GlassDO>().First(g => g.Name == "Windscreen").GetComponent<MeshRenderer>()!;
         float outside = windscreen.SharedMaterial!.Color.A;
+        // Behind tinted glass, the cabin's insides are not drawn at all.
+        var cabin = car.Transform.Find("Interior")!.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.True(cabin.Count > 5);
+        Assert.DoesNotContain(cabin, r => r.Enabled);
         while (rig.ActivePreset is not { IsFirstPerson: true }) rig.SetNextCamera();
         e.Input.SetKey(Key.UpArrow, true);
         e.RunSeconds(3, Frame);
         Assert.True(windscreen.SharedMaterial!.Color.A < 0.2f && windscreen.SharedMaterial.Transparent, $"alpha {windscreen.SharedMaterial.Color.A}");
+        Assert.All(cabin, r => Assert.True(r.Enabled, r.Name));
         var dashboard = car.GetComponentInChildren<DashboardInsideCar>()!;
         float share = car.SpeedInHour / dashboard.MaxSpeed;
         Assert.Equal(dashboard.MinSpeedAngle + (dashboard.MaxSpeedAngle - dashboard.MinSpeedAngle) * share, ZAngle(dashboard.SpeedArrow!.LocalRotation), 0);
@@ -24,5 +29,6 @@ public class SeatViewTests
         rig.SetNextCamera(); // back out behind the car: the glass is tinted again
         e.RunFrame(Frame);
         Assert.Equal(outside, windscreen.SharedMaterial!.Color.A);
+        Assert.DoesNotContain(cabin, r => r.Enabled);
     }
 }
