@@ -24,15 +24,7 @@ public class CarStepBench
     public void Setup()
     {
         _engine = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true, Headless = true, Seed = 1 });
-        _engine.Scenes.Register("Pad", _ =>
-        {
-            Resources.Template("DefaultGroundDetection")?.Instantiate();
-            var ground = new SceneObject("Asphalt");
-            var box = ground.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0, -0.5f, 0);
-            box.Size = new Vector3(400, 1, 400);
-        });
-        _engine.Scenes.LoadNow("Pad");
+        AsphaltPad.Load(_engine, "Pad");
         if (Template != "none")
         {
             _car = _engine.Resources.Template(Template)!.Instantiate(new Vector3(0, 0.02f, 0), Quaternion.Identity).GetComponent<CarController>()!;
@@ -65,16 +57,5 @@ public class CarStepBench
     {
         _engine.RunFrame(0.02f);
         if ((++_steps & 1023) == 0) Check();
-    }
-
-    /// <summary>Holds a speed with the throttle at a fixed steer.</summary>
-    private sealed class Cruise(CarController car, float speed, float steer) : ICarControl
-    {
-        public float Acceleration => Math.Clamp((speed - car.CurrentSpeed) * 0.5f + 0.15f, 0f, 1f);
-        public float BrakeReverse => 0;
-        public float Horizontal => steer;
-        public float Pitch => 0;
-        public bool HandBrake => false;
-        public bool Boost => false;
     }
 }

@@ -62,13 +62,8 @@ public static class RestFigures
     private static Engine Scene(float degrees)
     {
         var e = Content.GameHost.Create(new EngineOptions { InMemoryPreferences = true, Headless = true, Seed = 1 });
-        e.Scenes.Register("Rest", _ =>
+        AsphaltPad.Load(e, "Rest", centreZ: 100, () =>
         {
-            Resources.Template("DefaultGroundDetection")?.Instantiate();
-            var ground = new SceneObject("Asphalt");
-            var box = ground.AddComponent<BoxCollider>();
-            box.Center = new Vector3(0, -0.5f, 100);
-            box.Size = new Vector3(400, 1, 400);
             if (degrees <= 0) return;
             float rad = degrees * Mathx.Deg2Rad;
             var tilt = Mathx.Euler(-degrees, 0, 0);
@@ -79,7 +74,6 @@ public static class RestFigures
                 + Vector3.Transform(new Vector3(0, -thickness * 0.5f, 0), tilt);
             slab.AddComponent<BoxCollider>().Size = new Vector3(8, thickness, SlopeLength);
         });
-        e.Scenes.LoadNow("Rest");
         return e;
     }
 
