@@ -56,20 +56,17 @@ internal sealed partial class CityBuilder
     // ---- chunks ----------------------------------------------------------------------------
 
     /// <summary>The detail of the chunk a point lies in: paint and furniture drawn only near the camera.</summary>
-    private CityMesh D(Vector3 at)
-    {
-        var key = ChunkOf(at);
-        if (!_detail.TryGetValue(key, out var m)) _detail[key] = m = new CityMesh();
-        return m;
-    }
+    private CityMesh D(Vector3 at) => MeshAt(_detail, at);
 
     private static (int, int) ChunkOf(Vector3 p) => ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
 
     /// <summary>The visual mesh of the chunk a point lies in.</summary>
-    private CityMesh V(Vector3 at)
+    private CityMesh V(Vector3 at) => MeshAt(_visual, at);
+
+    private static CityMesh MeshAt(Dictionary<(int, int), CityMesh> chunks, Vector3 at)
     {
         var key = ChunkOf(at);
-        if (!_visual.TryGetValue(key, out var m)) _visual[key] = m = new CityMesh();
+        if (!chunks.TryGetValue(key, out var m)) chunks[key] = m = new CityMesh();
         return m;
     }
 

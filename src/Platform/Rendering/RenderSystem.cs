@@ -59,17 +59,13 @@ public abstract class RenderSystem : EngineSystem
     {
         into.Clear();
         if (cam == null) return;
-        var frustum = cam.Frustum;
-        var eye = cam.Transform.Position;
-        float reach = Reach(cam);
-        reach *= reach;
+        var view = ViewOf(cam);
         foreach (var r in World.Renderers)
         {
             if (DrawnElsewhere(r)) continue;
             var mesh = r.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
-            var b = r.Bounds;
-            if (frustum.Intersects(b) && b.SqrDistance(eye) <= reach) into.Add(r);
+            if (view.Sees(r.Bounds)) into.Add(r);
         }
     }
 
@@ -77,13 +73,20 @@ public abstract class RenderSystem : EngineSystem
     protected virtual bool DrawnElsewhere(MeshRenderer r) => false;
 
     /// <summary>
-    /// How far from the eye anything can show: the camera's draw distance when the fog has swallowed
-    /// everything by then (the frustum's far plane alone lets boxes in its corners through), else no limit.
+    /// What a camera sees for culling: its frustum, and how far from the eye anything can show, which
+    /// is its draw distance when the fog has swallowed everything by then (the frustum's far plane alone
+    /// lets boxes in its corners through), else without limit.
     /// </summary>
-    internal float Reach(Camera cam)
+    internal View ViewOf(Camera cam)
     {
         var s = World.Settings;
         float far = cam.DrawDistance;
-        return s.Fog && s.FogEnd <= far ? far : float.PositiveInfinity;
+        float reach = s.Fog && s.FogEnd <= far ? far : float.PositiveInfinity;
+        return new View(cam.Frustum, cam.Transform.Position, reach * reach);
+    }
+
+    internal readonly struct View(Frustum frustum, Vector3 eye, float reachSquared)
+    {
+        public bool Sees(in Bounds b) => frustum.Intersects(b) && b.SqrDistance(eye) <= reachSquared;
     }
 }

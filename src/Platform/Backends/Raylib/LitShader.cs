@@ -15,11 +15,8 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The light subset last handed over (-1: none yet this frame).</summary>
     public int LightMask = -1;
 
-    public readonly bool Lights;
-
     public LitShader(bool instanced, bool matte, bool lights)
     {
-        Lights = lights;
         Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced, matte, lights), LitShaderSource.Fragment(matte, lights));
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         if (instanced)
@@ -81,7 +78,6 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetLights(int count, Vector4[] pos, Vector4[] color, Vector4[] dir)
     {
-        if (!Lights) return;
         Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
         if (count == 0) return;
         Raylib.SetShaderValueV(Shader, _lightPos, pos, ShaderUniformDataType.Vec4, count);

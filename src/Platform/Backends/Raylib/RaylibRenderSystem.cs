@@ -197,18 +197,13 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, cam.Aspect, cam.Near, cam.DrawDistance));
             SetFrameUniforms(cam, s);
 
-            var frustum = cam.Frustum;
+            var seen = ViewOf(cam);
             var eye = _eye = cam.Transform.Position;
             _opaque.Clear();
             _liveGroups.Clear();
             var batches = _statics.Batches;
-            float reach = Reach(cam);
-            reach *= reach;
             for (int i = 0; i < batches.Count; i++)
-            {
-                var b = batches[i].Bounds;
-                if (frustum.Intersects(b) && b.SqrDistance(eye) <= reach) _opaque.Add(new DrawItem(SortKey(eye, b), i, null));
-            }
+                if (seen.Sees(batches[i].Bounds)) _opaque.Add(new DrawItem(SortKey(eye, batches[i].Bounds), i, null));
 
             _transparent.Clear();
             foreach (var r in Visible)
@@ -311,9 +306,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         for (int i = 0; i < _frameLights; i++)
         {
             var l = _nearest[i]!;
-            var p = l.Transform.Position;
-            var closest = Vector3.Clamp(p, b.Min, b.Max);
-            if (Vector3.DistanceSquared(p, closest) < l.Range * l.Range) mask |= 1 << i;
+            if (b.SqrDistance(l.Transform.Position) < l.Range * l.Range) mask |= 1 << i;
         }
         // Blended surfaces are drawn from both sides, which the per-vertex light cannot tell apart.
         bool matte = mat.Smoothness < LitShaderSource.MatteBelow && !mat.Transparent && color.A >= 0.999f;

@@ -36,7 +36,7 @@ internal sealed class StaticBatcher : IDisposable
         {
             if (!r.Static) continue;
             var m = r.DrawnMesh;
-            sig = sig * 31 + r.Transform.Version + (m?.Version ?? 0) * 7919L + (m == null ? 0 : m.GetHashCode()) + (long)(r.DetailDistance * 16);
+            sig = sig * 31 + r.Transform.Version + (m?.Version ?? 0) * 7919L + (m == null ? 0 : m.GetHashCode());
             n++;
         }
         sig = sig * 31 + n;
