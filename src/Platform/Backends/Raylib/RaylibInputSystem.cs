@@ -6,7 +6,7 @@ namespace Platform;
 
 /// <summary>
 /// Polls raylib's keyboard, mouse and gamepads into the engine's input at the start of each frame,
-/// applies the pointer lock and the frame-rate settings, and turns window focus and minimising into
+/// applies the pointer lock and the vsync setting, and turns window focus and minimising into
 /// application notifications.
 /// Does nothing until the render system has opened the window.
 /// </summary>
@@ -17,7 +17,7 @@ internal sealed class RaylibInputSystem : EngineSystem
     private bool _focused = true, _minimized;
     private CursorLockMode _appliedLock = CursorLockMode.None;
     private bool _appliedVisible = true;
-    private int _appliedFrameRate = -1, _appliedVSync = 1;
+    private int _appliedVSync = 1;
     // Only changes of the real devices are forwarded, so scripted keys and pointer moves in window
     // mode hold until the script or the device changes them.
     private readonly DeviceKeyForwarder _keys = new();
@@ -106,15 +106,10 @@ internal sealed class RaylibInputSystem : EngineSystem
         input.SetMouseButton(ours, down);
     }
 
-    // The game sets these through the platform services (frame-rate switch); the window follows.
+    // The game sets vsync through the platform services; the window follows (the render system
+    // holds the target frame rate, as it ends the frame).
     private void ApplyFrameSettings()
     {
-        int fps = PlatformServices.TargetFrameRate;
-        if (fps != _appliedFrameRate)
-        {
-            _appliedFrameRate = fps;
-            Raylib.SetTargetFPS(Math.Max(0, fps));
-        }
         int vsync = PlatformServices.VSyncCount;
         if (vsync != _appliedVSync)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -6,11 +7,13 @@ using RlColor = Raylib_cs.Color;
 namespace Platform;
 
 /// <summary>
-/// The game window and its drawing. Its frame: the render step begins drawing and draws the 3D
-/// scene of the drawing camera (sky, static batches, renderers, glass, particles, trails), handing
-/// the opaque part to the GL in a few flushes so a software rasteriser works while it is still sent; the UI
-/// system draws its canvases after it with raylib's 2D calls; the frame end takes pending
-/// screenshots and presents. F11 toggles fullscreen, F12 saves a screenshot.
+/// The game window and its drawing. Its frame: the render step sorts what the drawing camera sees,
+/// shows the previous frame (so a software rasteriser finishes that one while this frame's
+/// simulation and cull run), then draws the 3D scene (sky, static batches, renderers, glass,
+/// particles, trails), handing the opaque part to the GL in a few flushes so the rasteriser works
+/// while it is still sent; the UI system draws its canvases after it with raylib's 2D calls; the
+/// frame end takes pending screenshots, flushes, holds the target frame rate and reads the devices.
+/// F11 toggles fullscreen, F12 saves a screenshot.
 /// </summary>
 public sealed unsafe class RaylibRenderSystem : RenderSystem
 {
@@ -154,8 +157,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         }
     }
 
-    /// <summary>Opaque triangles sent between two flushes of the GL queue.</summary>
-    private const int FlushTriangles = 8000;
+    /// <summary>Opaque triangles sent between two flushes of the GL queue, and before the first.</summary>
+    private const int FlushTriangles = 8000, FirstFlushTriangles = 2000;
     private static bool _noFlush;
 
     [DllImport("libGL.so.1")] private static extern void glFlush();
@@ -175,12 +178,16 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         _statics.Update(World);
         base.OnRender();
         _frame++;
-        Raylib.BeginDrawing();
-        _drawing = true;
         var s = World.Settings;
         var cam = Camera.Drawing;
         DrawCalls = 0;
         Triangles = 0;
+        if (cam != null) Collect(cam);
+        // The last frame goes to the screen only now: its rasterising ran alongside this frame's
+        // simulation and cull instead of holding them up.
+        Present();
+        Raylib.BeginDrawing();
+        _drawing = true;
         if (cam == null)
         {
             Raylib.ClearBackground(ToRl(s.SkyHorizon));
@@ -196,41 +203,17 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
             Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(cam.FieldOfView * Mathx.Deg2Rad, cam.Aspect, cam.Near, cam.DrawDistance));
             SetFrameUniforms(cam, s);
-
-            var seen = ViewOf(cam);
-            var eye = _eye = cam.Transform.Position;
-            _opaque.Clear();
-            _liveGroups.Clear();
             var batches = _statics.Batches;
-            for (int i = 0; i < batches.Count; i++)
-                if (seen.Sees(batches[i].Bounds)) _opaque.Add(new DrawItem(SortKey(eye, batches[i].Bounds), i, null));
-
-            _transparent.Clear();
-            foreach (var r in Visible)
-            {
-                var mat = r.SlotMaterials.Length > 0 ? r.SlotMaterials[0] : null;
-                if (mat == null) continue;
-                if (mat.Transparent || Effective(r, mat).A < 0.999f) { _transparent.Add(r); continue; }
-                // The instanced shader turns normals by the plain matrix, right only for even scales.
-                if (r.Block == null && EvenScale(r.Transform.LossyScale)) Group(r, mat, eye);
-                else _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
-            }
-            foreach (var g in _liveGroups)
-            {
-                if (g.Members.Count >= MinInstances) _opaque.Add(new DrawItem(g.Key, -1, null, g));
-                else foreach (var r in g.Members) _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
-            }
-            // Near to far, so hidden surfaces fail the depth test before they are shaded.
-            _opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
             // Opaque surfaces replace what is behind them: blending would only read the frame back per pixel.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            int sinceFlush = 0;
+            int flushAt = FirstFlushTriangles;
             foreach (var item in _opaque)
             {
                 // Hand the rasteriser what is queued now and then: under software GL its threads then
-                // shade the nearer surfaces while this thread still sends the farther ones.
-                if (Triangles - sinceFlush >= FlushTriangles) { sinceFlush = Triangles; Flush(); }
+                // shade the nearer surfaces while this thread still sends the farther ones. The first
+                // hand-over comes early, as the nearest surfaces cover the most pixels.
+                if (Triangles >= flushAt) { flushAt = Triangles + FlushTriangles; Flush(); }
                 if (item.Renderer is { } r) DrawRenderer(r, r.SlotMaterials[0]);
                 else if (item.Group is { } g) DrawGroup(g);
                 else
@@ -254,6 +237,36 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             Raylib.EndMode3D();
         }
         if (_frame % 120 == 0) SweepGpuCache();
+    }
+
+    /// <summary>This frame's opaque draws sorted near to far, and its transparent renderers.</summary>
+    private void Collect(Camera cam)
+    {
+        var seen = ViewOf(cam);
+        var eye = _eye = cam.Transform.Position;
+        _opaque.Clear();
+        _liveGroups.Clear();
+        var batches = _statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
+            if (seen.Sees(batches[i].Bounds)) _opaque.Add(new DrawItem(SortKey(eye, batches[i].Bounds), i, null));
+
+        _transparent.Clear();
+        foreach (var r in Visible)
+        {
+            var mat = r.SlotMaterials.Length > 0 ? r.SlotMaterials[0] : null;
+            if (mat == null) continue;
+            if (mat.Transparent || Effective(r, mat).A < 0.999f) { _transparent.Add(r); continue; }
+            // The instanced shader turns normals by the plain matrix, right only for even scales.
+            if (r.Block == null && EvenScale(r.Transform.LossyScale)) Group(r, mat, eye);
+            else _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
+        }
+        foreach (var g in _liveGroups)
+        {
+            if (g.Members.Count >= MinInstances) _opaque.Add(new DrawItem(g.Key, -1, null, g));
+            else foreach (var r in g.Members) _opaque.Add(new DrawItem(SortKey(eye, r.Bounds), -1, r));
+        }
+        // Near to far, so hidden surfaces fail the depth test before they are shaded.
+        _opaque.Sort(static (a, b) => a.Key.CompareTo(b.Key));
     }
 
     private void DrawSky(Camera cam, RenderSettingsState s)
@@ -642,17 +655,45 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     protected internal override void OnFrameEnd()
     {
         // A frame run without drawing leaves the last picture up (and the vsync wait out).
-        if (Engine.SkipDrawing && !_drawing) return;
-        if (!_drawing) Raylib.BeginDrawing();
+        if (Engine.SkipDrawing && !_drawing) { Present(); return; }
+        if (!_drawing) { Present(); Raylib.BeginDrawing(); }
         _drawing = false;
+        Rlgl.DrawRenderBatchActive();
         if (_pendingShot != null)
         {
             var path = _pendingShot;
             _pendingShot = null;
-            Rlgl.DrawRenderBatchActive();
             WriteScreenshot(path);
         }
-        Raylib.EndDrawing();
+        // All of the frame is queued: the rasteriser finishes it while the next frame is simulated,
+        // which shows it before it draws (OnRender). The devices are read now, as the next frame starts.
+        Flush();
+        _presentPending = true;
+        WaitForFrameRate();
+        Raylib.PollInputEvents();
+    }
+
+    private bool _presentPending;
+    private long _lastFrameEnd;
+
+    /// <summary>Shows the last finished frame (the swap waits for its rasterising and, with vsync, for the display).</summary>
+    private void Present()
+    {
+        if (!_presentPending) return;
+        _presentPending = false;
+        Raylib.SwapScreenBuffer();
+    }
+
+    /// <summary>Holds frames to the platform's target frame rate, if it has one.</summary>
+    private void WaitForFrameRate()
+    {
+        int fps = PlatformServices.TargetFrameRate;
+        if (fps > 0 && _lastFrameEnd != 0)
+        {
+            double left = 1.0 / fps - Stopwatch.GetElapsedTime(_lastFrameEnd).TotalSeconds;
+            if (left > 0) Raylib.WaitTime(left);
+        }
+        _lastFrameEnd = Stopwatch.GetTimestamp();
     }
 
     private void WriteScreenshot(string path)
@@ -699,7 +740,8 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     {
         if (_disposed) return;
         _disposed = true;
-        if (_drawing) { Raylib.EndDrawing(); _drawing = false; }
+        if (_drawing) { Rlgl.DrawRenderBatchActive(); _drawing = false; _presentPending = true; }
+        Present();
         foreach (var g in _gpu.Values) g.Dispose();
         _gpu.Clear();
         _statics.Dispose();
