@@ -85,4 +85,29 @@ public class MeshEditTests
         GpuMesh.TrianglesBefore(new[] { 10, 10, 5 }, before, counts);
         Assert.Equal(new[] { first, second, third }, counts);
     }
+
+    [Fact]
+    public void Facade_marked_triangles_split_off_in_order_with_their_share_of_the_far_draw()
+    {
+        // Vertices 0-2 plain, 3-5 marked (alpha 0.5); 6 plain but with a marked corner in triangle 3.
+        var wall = new Color(0.6f, 0.5f, 0.4f, 0.5f);
+        var c = new[] { Color.White, Color.White, Color.White, wall, wall, wall, Color.White };
+        int[] tris =
+        {
+            0, 1, 2, // plain
+            3, 4, 5, // marked
+            0, 2, 1, // plain
+            3, 5, 6, // one marked corner: marked
+            1, 0, 2, // plain: detail from here on
+        };
+        var (marked, plain, farMarked, farPlain) = GpuMesh.SplitByMark(c, tris, farCount: 4);
+        Assert.Equal(new[] { 3, 4, 5, 3, 5, 6 }, marked);
+        Assert.Equal(new[] { 0, 1, 2, 0, 2, 1, 1, 0, 2 }, plain);
+        Assert.Equal(2, farMarked);
+        Assert.Equal(2, farPlain);
+
+        var none = GpuMesh.SplitByMark(new[] { Color.White, Color.White, Color.White }, new[] { 0, 1, 2 }, 1);
+        Assert.Empty(none.Marked);
+        Assert.Equal(1, none.FarPlain);
+    }
 }

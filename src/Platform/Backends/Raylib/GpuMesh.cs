@@ -18,6 +18,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     public readonly List<RlMesh> Parts = new();
     /// <summary>Per part, its triangles before the mesh's detail.</summary>
     public readonly List<int> FarTriangles = new();
+    /// <summary>Per part, whether its triangles carry the facade mark (drawn with the windows).</summary>
+    public readonly List<bool> Windows = new();
     private int _version = int.MinValue, _topology = int.MinValue, _vertexCount = -1;
     private bool _hasColors, _dynamic;
     public int LastUsedFrame;
@@ -40,7 +42,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             // the first deformation: from here on the mesh changes often, so it moves to dynamic buffers
             _dynamic = true;
             Release();
-            Build(Parts, src.Vertices, src.Normals, colors ? src.Colors : null, src.Triangles, dynamic: true);
+            Build(Parts, Windows, FarTriangles, src.Vertices, src.Normals, colors ? src.Colors : null, src.Triangles, src.TriangleCount - src.DetailTriangles, dynamic: true);
             Uploads++;
         }
         else if (inPlace)
@@ -59,21 +61,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         else
         {
             Release();
-            Build(Parts, src.Vertices, src.Normals, colors ? src.Colors : null, src.Triangles, _dynamic);
+            Build(Parts, Windows, FarTriangles, src.Vertices, src.Normals, colors ? src.Colors : null, src.Triangles, src.TriangleCount - src.DetailTriangles, _dynamic);
             Uploads++;
         }
-        PrefixCounts(Parts, src.TriangleCount - src.DetailTriangles, FarTriangles);
         _version = src.Version;
         _topology = src.TopologyVersion;
         _vertexCount = src.VertexCount;
         _hasColors = colors;
-    }
-
-    public static void PrefixCounts(List<RlMesh> parts, int count, List<int> into)
-    {
-        Span<int> sizes = stackalloc int[parts.Count];
-        for (int i = 0; i < parts.Count; i++) sizes[i] = parts[i].TriangleCount;
-        TrianglesBefore(sizes, count, into);
     }
 
     /// <summary>Per part, how many of its triangles come before the first <paramref name="count"/> of the whole (parts hold triangles in order).</summary>
@@ -88,12 +82,74 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    /// <summary>Uploads arbitrary arrays as parts: static buffers unless <paramref name="dynamic"/> (merged static geometry never changes).</summary>
-    public static void Build(List<RlMesh> into, Vector3[] v, Vector3[] n, Color[]? c, int[] tris, bool dynamic, int vertexCount = -1)
+    /// <summary>
+    /// Uploads arbitrary arrays as parts: static buffers unless <paramref name="dynamic"/> (merged
+    /// static geometry never changes). Triangles with a facade-marked corner go into parts of their
+    /// own, flagged in <paramref name="windows"/>, so the window shading is paid only where it is
+    /// seen; each part keeps its triangles in their order, and <paramref name="far"/> gets, per part,
+    /// how many of them come before the first <paramref name="farCount"/> of the whole.
+    /// </summary>
+    public static void Build(List<RlMesh> into, List<bool> windows, List<int> far, Vector3[] v, Vector3[] n, Color[]? c, int[] tris, int farCount, bool dynamic)
     {
-        if (vertexCount < 0) vertexCount = v.Length;
+        windows.Clear();
+        far.Clear();
+        var split = c == null ? default : SplitByMark(c, tris, farCount);
+        if (c == null || split.Marked.Length == 0 || split.Plain.Length == 0)
+        {
+            BuildRun(into, v, n, c, tris, dynamic, ownVertices: false);
+            Flag(into, 0, windows, far, farCount, c != null && split.Marked.Length > 0);
+            return;
+        }
+        BuildRun(into, v, n, c, split.Marked, dynamic, ownVertices: true);
+        Flag(into, 0, windows, far, split.FarMarked, true);
+        int first = into.Count;
+        BuildRun(into, v, n, c, split.Plain, dynamic, ownVertices: true);
+        Flag(into, first, windows, far, split.FarPlain, false);
+    }
+
+    /// <summary>
+    /// The triangles with a facade-marked corner and the others, each in their order, and how many
+    /// of each are among the first <paramref name="farCount"/> triangles.
+    /// </summary>
+    public static (int[] Marked, int[] Plain, int FarMarked, int FarPlain) SplitByMark(Color[] c, int[] tris, int farCount)
+    {
+        int marked = 0;
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+            if (Marked(c, tris, i)) marked++;
+        var withMark = new int[marked * 3];
+        var without = new int[tris.Length / 3 * 3 - marked * 3];
+        int wi = 0, oi = 0, farWith = 0, farWithout = 0;
+        for (int i = 0; i + 2 < tris.Length; i += 3)
+        {
+            bool m = Marked(c, tris, i);
+            if (i / 3 < farCount) { if (m) farWith++; else farWithout++; }
+            var to = m ? withMark : without;
+            ref int at = ref (m ? ref wi : ref oi);
+            to[at++] = tris[i]; to[at++] = tris[i + 1]; to[at++] = tris[i + 2];
+        }
+        return (withMark, without, farWith, farWithout);
+    }
+
+    private static bool Marked(Color[] c, int[] tris, int i)
+        => LitShaderSource.IsFacadeMark(c[tris[i]].A) || LitShaderSource.IsFacadeMark(c[tris[i + 1]].A) || LitShaderSource.IsFacadeMark(c[tris[i + 2]].A);
+
+    // The flags and far counts of the parts from index `first` on, built from one run of triangles.
+    private static void Flag(List<RlMesh> parts, int first, List<bool> windows, List<int> far, int farCount, bool marked)
+    {
+        Span<int> sizes = stackalloc int[parts.Count - first];
+        for (int i = first; i < parts.Count; i++) { sizes[i - first] = parts[i].TriangleCount; windows.Add(marked); }
+        var counts = new List<int>(sizes.Length);
+        TrianglesBefore(sizes, farCount, counts);
+        far.AddRange(counts);
+    }
+
+    // Parts of one run of triangles; with `ownVertices` (or too many vertices for one part) each part
+    // takes only the vertices its triangles use.
+    private static void BuildRun(List<RlMesh> into, Vector3[] v, Vector3[] n, Color[]? c, int[] tris, bool dynamic, bool ownVertices)
+    {
+        int vertexCount = v.Length;
         if (tris.Length == 0 || vertexCount == 0) return;
-        if (vertexCount <= MaxPartVertices)
+        if (vertexCount <= MaxPartVertices && !ownVertices)
         {
             into.Add(Upload(v, n, c, tris, 0, tris.Length, null, vertexCount, dynamic));
             return;

@@ -15,9 +15,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The light subset last handed over (-1: none yet this frame).</summary>
     public int LightMask = -1;
 
-    public LitShader(bool instanced, bool matte, bool lights)
+    public LitShader(bool instanced, bool matte, bool lights, bool windows)
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced, matte, lights), LitShaderSource.Fragment(matte, lights));
+        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced, matte, lights, windows), LitShaderSource.Fragment(matte, lights, windows));
         Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
         if (instanced)
         {

@@ -8,7 +8,9 @@ namespace Platform;
 /// - MATTE: surfaces too rough to show the sun's highlight take ambient and sun per vertex (their
 ///   faces are flat or gently curved, so the light barely changes across a triangle); without lamps
 ///   the vertex hands over its colour already lit, so fewer values are interpolated per pixel;
-/// - LIGHTS: the point/spot light loop, compiled in only for draws that a lamp reaches.
+/// - LIGHTS: the point/spot light loop, compiled in only for draws that a lamp reaches;
+/// - WINDOWS: the facade windows, for the triangles whose vertices carry the facade mark
+///   (<see cref="IsFacadeMark"/>; meshes are split into parts with and without it).
 /// </summary>
 internal static class LitShaderSource
 {
@@ -17,12 +19,15 @@ internal static class LitShaderSource
     /// <summary>Materials below this smoothness take the matte variant.</summary>
     public const float MatteBelow = 0.25f;
 
-    public static string Vertex(bool instanced, bool matte, bool lights) => Header(instanced, matte, lights) + VertexBody;
+    /// <summary>True for a vertex alpha that marks a facade (the shaders test the same band).</summary>
+    public static bool IsFacadeMark(float alpha) => alpha > 0.45f && alpha < 0.55f;
 
-    public static string Fragment(bool matte, bool lights) => Header(instanced: false, matte, lights) + FragmentBody;
+    public static string Vertex(bool instanced, bool matte, bool lights, bool windows) => Header(instanced, matte, lights, windows) + VertexBody;
 
-    private static string Header(bool instanced, bool matte, bool lights)
-        => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (matte ? "#define MATTE\n" : "") + (lights ? "#define LIGHTS\n" : "");
+    public static string Fragment(bool matte, bool lights, bool windows) => Header(instanced: false, matte, lights, windows) + FragmentBody;
+
+    private static string Header(bool instanced, bool matte, bool lights, bool windows)
+        => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (matte ? "#define MATTE\n" : "") + (lights ? "#define LIGHTS\n" : "") + (windows ? "#define WINDOWS\n" : "");
 
     private const string VertexBody = """
         in vec3 vertexPosition;
@@ -44,8 +49,10 @@ internal static class LitShaderSource
         #endif
         // Lit in the vertex: the lit colour, and the light's brightness in alpha (for the windows).
         out vec4 fragColor;
+        #ifdef WINDOWS
         // Window cells on a facade's walls (x along the wall, y up); 0 elsewhere, which draws no window.
         out vec2 fragFacade;
+        #endif
         #ifdef MATTE
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -71,11 +78,13 @@ internal static class LitShaderSource
             fragNormal = n;
         #endif
             fragColor = vertexColor;
+        #ifdef WINDOWS
             // Vertex alpha 0.5 marks a facade: rows of windows from the world position, no triangles spent.
             bool facade = vertexColor.a > 0.45 && vertexColor.a < 0.55;
             if (facade) fragColor.a = 1.0;
             float u = abs(n.x) > abs(n.z) ? world.z : world.x;
             fragFacade = facade && abs(n.y) < 0.5 ? vec2(u / 2.9, world.y / 3.4) : vec2(0.0);
+        #endif
         #ifdef MATTE
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
         #ifdef PRELIT
@@ -96,7 +105,9 @@ internal static class LitShaderSource
         in vec3 fragNormal;
         #endif
         in vec4 fragColor;
+        #ifdef WINDOWS
         in vec2 fragFacade;
+        #endif
         #if defined(MATTE) && defined(LIGHTS)
         in vec3 fragLight;
         #endif
@@ -123,18 +134,28 @@ internal static class LitShaderSource
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
 
+        #ifdef WINDOWS
             vec2 f = fract(fragFacade);
             float win = step(0.32, f.y) * step(f.y, 0.82) * step(0.16, f.x) * step(f.x, 0.84);
             // Each pane its own shade: a hash of the cell made of multiplies and fractions only (no sine per pixel).
             float shade = fract(52.9829189 * fract(dot(floor(fragFacade), vec2(0.06711056, 0.00583715))));
             vec3 glass = mix(vec3(0.13, 0.18, 0.25), ambientSky, 0.35 + 0.3 * shade);
+        #else
+            float win = 0.0;
+        #endif
         #ifdef PRELIT
             // Opaque only: the colour came lit, its alpha is the light's brightness.
+        #ifdef WINDOWS
             vec3 rgb = mix(colDiffuse.rgb * fragColor.rgb, glass * fragColor.a, win) + colEmission.rgb;
+        #else
+            vec3 rgb = colDiffuse.rgb * fragColor.rgb + colEmission.rgb;
+        #endif
             float alpha = 1.0;
         #else
             vec4 base = colDiffuse * fragColor;
+        #ifdef WINDOWS
             base.rgb = mix(base.rgb, glass, win);
+        #endif
             float alpha = base.a;
 
         #if defined(LIGHTS) || !defined(MATTE)

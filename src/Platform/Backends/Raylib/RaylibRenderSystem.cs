@@ -25,7 +25,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
     private const int MinInstances = 4;
 
     /// <summary>The lit shader's variants, indexed by <see cref="ShaderIndex"/>.</summary>
-    private readonly LitShader[] _shaders = new LitShader[8];
+    private readonly LitShader[] _shaders = new LitShader[16];
     private readonly Texture2D _particleTexture;
     private readonly Dictionary<(Mesh, Material), InstanceGroup> _groups = new(new PairComparer());
     private readonly List<InstanceGroup> _liveGroups = new();
@@ -92,7 +92,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         try { Raylib.InitWindow(width, height, gameName); }
         finally { Directory.SetCurrentDirectory(cwd); }
         Raylib.SetExitKey(KeyboardKey.Null);
-        for (int i = 0; i < _shaders.Length; i++) _shaders[i] = new LitShader(instanced: (i & 4) != 0, matte: (i & 2) != 0, lights: (i & 1) != 0);
+        for (int i = 0; i < _shaders.Length; i++) _shaders[i] = new LitShader(instanced: (i & 4) != 0, matte: (i & 2) != 0, lights: (i & 1) != 0, windows: (i & 8) != 0);
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _particleTexture = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -219,8 +219,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
                 else
                 {
                     var b = batches[item.Batch];
-                    var shader = Prepare(instanced: false, b.Material, b.Material.Color, b.Material.EmissionColor, b.Bounds);
-                    DrawParts(b.Parts, b.FarTriangles, Far(b.DetailDistance, b.Bounds, _eye), shader, Matrix4x4.Identity);
+                    DrawParts(b.Parts, b.Windows, b.FarTriangles, Far(b.DetailDistance, b.Bounds, _eye), b.Material, b.Material.Color, b.Material.EmissionColor, b.Bounds, Matrix4x4.Identity);
                 }
             }
             Rlgl.DrawRenderBatchActive();
@@ -306,14 +305,14 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         _frameLights = PickLights(cam.Transform.Position, want);
     }
 
-    private static int ShaderIndex(bool instanced, bool matte, bool lights) => (instanced ? 4 : 0) + (matte ? 2 : 0) + (lights ? 1 : 0);
+    private static int ShaderIndex(bool instanced, bool matte, bool lights, bool windows) => (windows ? 8 : 0) + (instanced ? 4 : 0) + (matte ? 2 : 0) + (lights ? 1 : 0);
 
     /// <summary>
     /// The variant a surface is drawn with, given its colours and the frame's lights whose range
     /// reaches its box: a building far from the lamps skips their cost in every pixel, and a rough
     /// opaque surface its highlight (both dear under software GL).
     /// </summary>
-    private LitShader Prepare(bool instanced, Material mat, Color color, Color emission, in Bounds b)
+    private LitShader Prepare(bool instanced, Material mat, Color color, Color emission, in Bounds b, bool windows = false)
     {
         int mask = 0;
         for (int i = 0; i < _frameLights; i++)
@@ -323,7 +322,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
         }
         // Blended surfaces are drawn from both sides, which the per-vertex light cannot tell apart.
         bool matte = mat.Smoothness < LitShaderSource.MatteBelow && !mat.Transparent && color.A >= 0.999f;
-        var shader = _shaders[ShaderIndex(instanced, matte, mask != 0)];
+        var shader = _shaders[ShaderIndex(instanced, matte, mask != 0, windows)];
         shader.SetSurface(color, emission, mat.Smoothness);
         if (mask != 0 && mask != shader.LightMask) UploadLights(shader, mask);
         return shader;
@@ -381,20 +380,19 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             if (b.TryGetColor(Material.ColorName, out var c)) color = c;
             if (b.TryGetColor(Material.EmissionName, out var e)) emission = e;
         }
-        var shader = Prepare(instanced: false, mat, color, emission, r.Bounds);
         var world = r.Transform.LocalToWorldMatrix;
         var model = Matrix4x4.Transpose(world);
         // A mirroring scale turns the winding inside out.
         bool mirrored = world.GetDeterminant() < 0;
         if (mirrored) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-        DrawParts(gpu.Parts, gpu.FarTriangles, Far(r.DetailDistance, r.Bounds, _eye), shader, model);
+        DrawParts(gpu.Parts, gpu.Windows, gpu.FarTriangles, Far(r.DetailDistance, r.Bounds, _eye), mat, color, emission, r.Bounds, model);
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
     /// <summary>True when a box is beyond its detail distance: its meshes' detail triangles stay out.</summary>
     private static bool Far(float detailDistance, in Bounds b, Vector3 eye) => detailDistance > 0 && b.SqrDistance(eye) > detailDistance * detailDistance;
 
-    private void DrawParts(List<Raylib_cs.Mesh> parts, List<int> farTriangles, bool far, LitShader shader, Matrix4x4 model)
+    private void DrawParts(List<Raylib_cs.Mesh> parts, List<bool> windows, List<int> farTriangles, bool far, Material mat, Color color, Color emission, in Bounds b, Matrix4x4 model)
     {
         for (int i = 0; i < parts.Count; i++)
         {
@@ -402,6 +400,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             // Detail is laid out last: a far draw takes the triangles before it.
             if (far && i < farTriangles.Count) part.TriangleCount = farTriangles[i];
             if (part.TriangleCount == 0) continue;
+            var shader = Prepare(instanced: false, mat, color, emission, b, i < windows.Count && windows[i]);
             Raylib.DrawMesh(part, shader.Material, model);
             DrawCalls++;
             Triangles += part.TriangleCount;
@@ -475,7 +474,7 @@ public sealed unsafe class RaylibRenderSystem : RenderSystem
             g.Transforms[count++] = Matrix4x4.Transpose(w);
         }
         if (count == 0) return;
-        var shader = Prepare(instanced: true, g.Material, g.Material.Color, g.Material.EmissionColor, g.Bounds);
+        var shader = Prepare(instanced: true, g.Material, g.Material.Color, g.Material.EmissionColor, g.Bounds, gpu.Windows[0]);
         Raylib.DrawMeshInstanced(gpu.Parts[0], shader.Material, g.Transforms, count);
         DrawCalls++;
         Triangles += gpu.Parts[0].TriangleCount * count;

@@ -20,6 +20,7 @@ internal sealed class StaticBatcher : IDisposable
         public float DetailDistance;
         /// <summary>Per part, its triangles before the detail (the members' detail is laid out after everything else).</summary>
         public readonly List<int> FarTriangles = new();
+        public readonly List<bool> Windows = new();
     }
 
     public readonly List<Batch> Batches = new();
@@ -104,8 +105,7 @@ internal sealed class StaticBatcher : IDisposable
                 Merged.Add(r);
             }
             var batch = new Batch { Material = mat, Bounds = bounds, DetailDistance = detailDistance };
-            GpuMesh.Build(batch.Parts, v, nrm, colors, tris, dynamic: false);
-            GpuMesh.PrefixCounts(batch.Parts, (idx - detailIdx) / 3, batch.FarTriangles);
+            GpuMesh.Build(batch.Parts, batch.Windows, batch.FarTriangles, v, nrm, colors, tris, (idx - detailIdx) / 3, dynamic: false);
             Batches.Add(batch);
         }
     }
