@@ -93,16 +93,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         windows.Clear();
         far.Clear();
+        int first = into.Count;
         var split = c == null ? default : SplitByMark(c, tris, farCount);
         if (c == null || split.Marked.Length == 0 || split.Plain.Length == 0)
         {
             BuildRun(into, v, n, c, tris, dynamic, ownVertices: false);
-            Flag(into, 0, windows, far, farCount, c != null && split.Marked.Length > 0);
+            Flag(into, first, windows, far, farCount, c != null && split.Marked.Length > 0);
             return;
         }
         BuildRun(into, v, n, c, split.Marked, dynamic, ownVertices: true);
-        Flag(into, 0, windows, far, split.FarMarked, true);
-        int first = into.Count;
+        Flag(into, first, windows, far, split.FarMarked, true);
+        first = into.Count;
         BuildRun(into, v, n, c, split.Plain, dynamic, ownVertices: true);
         Flag(into, first, windows, far, split.FarPlain, false);
     }
