@@ -48,10 +48,14 @@ internal sealed unsafe class LitShader : IDisposable
         Material.Shader = Shader;
     }
 
+    private readonly record struct Frame(Vector3 SunDir, Vector3 SunColor, Vector3 AmbSky, Vector3 AmbGround, Vector3 ViewPos, Vector3 FogColor, Vector3 FogParams);
+
+    /// <summary>This frame's values, handed to GL with the variant's first surface (most variants draw nothing in a frame).</summary>
+    private Frame? _frameDue;
+
     public void SetFrame(Vector3 sunDir, Vector3 sunColor, Vector3 ambSky, Vector3 ambGround, Vector3 viewPos, Vector3 fogColor, Vector3 fogParams)
     {
-        Set(_sunDir, sunDir); Set(_sunColor, sunColor); Set(_ambSky, ambSky); Set(_ambGround, ambGround);
-        Set(_viewPos, viewPos); Set(_fogColor, fogColor); Set(_fogParams, fogParams);
+        _frameDue = new Frame(sunDir, sunColor, ambSky, ambGround, viewPos, fogColor, fogParams);
         LightMask = -1;
     }
 
@@ -61,6 +65,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetSurface(Color color, Color emission, float smoothness)
     {
+        if (_frameDue is { } f)
+        {
+            _frameDue = null;
+            Set(_sunDir, f.SunDir); Set(_sunColor, f.SunColor); Set(_ambSky, f.AmbSky); Set(_ambGround, f.AmbGround);
+            Set(_viewPos, f.ViewPos); Set(_fogColor, f.FogColor); Set(_fogParams, f.FogParams);
+        }
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(GpuMesh.ToByte(color.R), GpuMesh.ToByte(color.G), GpuMesh.ToByte(color.B), GpuMesh.ToByte(color.A));
         var e = new Vector4(emission.R, emission.G, emission.B, 1);
         if (e != _lastEmission)
